@@ -1,0 +1,84 @@
+using Dreadquill.Platform.Physics;
+
+namespace Dreadquill.Platform.Core;
+
+/// <summary>
+/// Behaviour attached to a scene object. The engine calls it only while its object is
+/// shown in the hierarchy and the component is enabled.
+/// </summary>
+public abstract class Component
+{
+    internal GameObject _gameObject;
+    internal bool _removed;
+    internal bool _started;
+    internal bool _awoken;
+    internal bool _shownState;   // last state seen by OnShow/OnHide
+    bool _enabled = true;
+
+    public GameObject GameObject => _gameObject;
+    public Scene Scene => _gameObject?._scene;
+    public Engine Engine => _gameObject?._scene?.Engine;
+    public string Name => _gameObject?.Name;
+    public string Tag => _gameObject?.Tag;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set { if (_enabled == value) return; _enabled = value; Scene?.RefreshComponent(this); }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !_removed && _gameObject != null && _gameObject.ActiveInHierarchy;
+    public bool IsRemoved => _removed;
+
+    // ---- calls from the engine ----
+    /// <summary>Once, when the component joins a live scene (before any showing call). Platform use.</summary>
+    protected internal virtual void Awake() { }
+    /// <summary>Each time the component becomes active and enabled.</summary>
+    protected internal virtual void OnShow() { }
+    /// <summary>Each time it stops being active and enabled; its sequences have ended.</summary>
+    protected internal virtual void OnHide() { }
+    /// <summary>Once, before the first per-frame call.</summary>
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    /// <summary>Before every physics step.</summary>
+    protected internal virtual void FixedUpdate() { }
+    /// <summary>A solid contact began with another body.</summary>
+    protected internal virtual void OnContact(Contact contact) { }
+    /// <summary>Another collider entered a trigger on this object, or this object entered a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>The component or its object is being removed for good. Platform use.</summary>
+    protected internal virtual void OnRemoved() { }
+
+    /// <summary>Called on a fresh copy made from a template: drop any runtime state the copy must not share.</summary>
+    protected internal virtual void OnCopied() { }
+
+    // ---- services ----
+    public Log Log => Engine?.Log;
+    public GameClock Clock => Engine?.Clock;
+
+    /// <summary>Starts a timed sequence owned by this component; its first part runs now.</summary>
+    public TimedSequence StartSequence(IEnumerator<Wait> routine)
+    {
+        if (!IsActiveAndEnabled || Engine == null) return null;
+        return Engine.Sequences.Start(this, routine);
+    }
+
+    public void StopAllSequences() => Engine?.Sequences.StopAll(this);
+
+    public T GetComponent<T>() where T : class => _gameObject?.GetComponent<T>();
+
+    public T FindComponent<T>() where T : class => Scene?.FindComponent<T>();
+
+    public static bool operator ==(Component a, Component b)
+    {
+        bool an = a is null || a._removed, bn = b is null || b._removed;
+        if (an || bn) return an && bn;
+        return ReferenceEquals(a, b);
+    }
+    public static bool operator !=(Component a, Component b) => !(a == b);
+    public override bool Equals(object obj) => obj is Component c ? this == c : obj is null && _removed;
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+}

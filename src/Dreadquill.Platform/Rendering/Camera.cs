@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Dreadquill.Platform.Rendering;
+
+/// <summary>
+/// The main orthographic camera: half-height 5 world units, 16:9, over the 1920x1080
+/// reference screen (screen y grows downwards).
+/// </summary>
+public sealed class Camera
+{
+    public const float ScreenWidth = 1920f, ScreenHeight = 1080f;
+    public Vector2 Center;
+    public float HalfHeight = 5f;
+    /// <summary>Extra offset drawn on top of the centre (the camera shake).</summary>
+    public Vector2 ShakeOffset;
+
+    public float HalfWidth => HalfHeight * ScreenWidth / ScreenHeight;
+    public float PixelsPerUnit => ScreenHeight / (2 * HalfHeight);
+
+    public void Reset() { Center = Vector2.Zero; HalfHeight = 5f; ShakeOffset = Vector2.Zero; }
+
+    public Vector2 ScreenToWorld(Vector2 screen) => new(
+        Center.X + (screen.X / ScreenWidth - 0.5f) * 2 * HalfWidth,
+        Center.Y + (0.5f - screen.Y / ScreenHeight) * 2 * HalfHeight);
+
+    public Vector2 WorldToScreen(Vector2 world) => new(
+        ((world.X - Center.X) / (2 * HalfWidth) + 0.5f) * ScreenWidth,
+        (0.5f - (world.Y - Center.Y) / (2 * HalfHeight)) * ScreenHeight);
+}
