@@ -56,6 +56,15 @@ public abstract class Component
     // ---- services ----
     public Log Log => Engine?.Log;
     public GameClock Clock => Engine?.Clock;
+    public Storage.SettingsStore Store => Engine?.Store;
+    public Device.DeviceServices Device => Engine?.Device;
+    public Input.InputSystem Input => Engine?.Input;
+
+    /// <summary>Removes an object at the end of the frame, or after a delay in game seconds.</summary>
+    public void Remove(GameObject go, double delay = 0) => Scene?.Remove(go, delay);
+    /// <summary>Removes a component at the end of the frame.</summary>
+    public void Remove(Component c) => Scene?.Remove(c);
+    public GameObject Instantiate(GameObject template, System.Numerics.Vector2 position, float rotation = 0) => Scene.Instantiate(template, position, rotation);
 
     /// <summary>Starts a timed sequence owned by this component; its first part runs now.</summary>
     public TimedSequence StartSequence(IEnumerator<Wait> routine)

@@ -1,0 +1,37 @@
+using Dreadquill.Platform.Audio;
+using Dreadquill.Platform.Core;
+
+namespace Dreadquill.Game.State;
+
+/// <summary>Small routines that many components share.</summary>
+public static class GameRules
+{
+    /// <summary>The pause rule: "GamePauseValue" 1 runs the clock, 0 stops it, anything else leaves it.</summary>
+    public static void GamePauseFun(Component c)
+    {
+        int v = c.Store.Get(Keys.GamePauseValue, Keys.GamePauseDefault);
+        if (v == 1) c.Clock.Rate = 1f;
+        else if (v == 0) c.Clock.Rate = 0f;
+    }
+
+    /// <summary>The button click: play the clip unless sound is off, stop after 0.1 game seconds.</summary>
+    public static IEnumerator<Wait> SoundValueChange(Component owner, AudioPlayer player, string clip)
+    {
+        int sound = owner.Store.Get(Keys.SoundSystem, Keys.SoundSystemDefault);
+        if (player != null)
+        {
+            player.Clip = clip;
+            if (sound != 1) player.Play();
+        }
+        yield return Wait.Seconds(0.1);
+        player?.Stop();
+    }
+
+    /// <summary>The notice toggle: each refused press hides the shown copy and shows the other.</summary>
+    public static void ToggleNotice(GameObject first, GameObject second)
+    {
+        if (first.ActiveSelf) { first.SetActive(false); second.SetActive(true); }
+        else if (second.ActiveSelf) { second.SetActive(false); first.SetActive(true); }
+        else { first.SetActive(true); second.SetActive(false); }
+    }
+}
