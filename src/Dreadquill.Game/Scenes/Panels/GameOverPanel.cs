@@ -1,0 +1,21 @@
+using Dreadquill.Platform.Core;
+using Dreadquill.Platform.Ui;
+
+namespace Dreadquill.Game.Scenes.Panels;
+
+/// <summary>Builds the level's "GameOverScreen" panel under the level canvas; it starts hidden.</summary>
+public static class GameOverPanel
+{
+    public const string Name = "GameOverScreen";
+
+    public static GameObject Build(GameObject canvas)
+    {
+        var panel = canvas.AddChild(Name);
+        var rect = panel.AddComponent<UiElement>();
+        rect.AnchorMin = new System.Numerics.Vector2(0, 0);
+        rect.AnchorMax = new System.Numerics.Vector2(1, 1);
+        rect.SizeDelta = System.Numerics.Vector2.Zero;
+        panel.SetActive(false);
+        return panel;
+    }
+}
