@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Dreadquill.Platform.Audio;
@@ -27,13 +28,29 @@ public sealed class RaylibAudioBackend : IAudioBackend
         try
         {
             RaylibQuiet.Apply();
+            QuietAlsa();
+            // a machine without sound is normal here (CI, servers): say nothing about it
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(soundsFolder);
-            Raylib.CloseAudioDevice();
+            bool ready = Raylib.IsAudioDeviceReady();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (ready) return new RaylibAudioBackend(soundsFolder);
         }
         catch (DllNotFoundException) { }
         return new SilentAudioBackend(soundsFolder);
     }
+
+    /// <summary>ALSA prints its own errors when it finds no card; route them nowhere.</summary>
+    static unsafe void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+        if (!NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set)) return;
+        ((delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)set)(&IgnoreAlsaError);
+    }
+
+    [UnmanagedCallersOnly]
+    static void IgnoreAlsaError(nint file, int line, nint function, int err, nint format) { }
 
     Sound? Load(string clip)
     {
