@@ -21,8 +21,9 @@ public static partial class LevelSceneBuilder
     public const int MaxIcons = 10;
     public const int BonusItems = 10;
 
-    public static void Build(Scene scene, LevelData level)
+    public static void Build(Scene scene, LevelData level, LevelPanels panels = null)
     {
+        panels ??= LevelPanels.Game;
         var bg = scene.Create("Background");
         var bgSr = bg.AddComponent<SpriteRenderer>();
         bgSr.Sprite = "background.level";
@@ -34,7 +35,10 @@ public static partial class LevelSceneBuilder
         var canvasObj = scene.Create("Canvas");
         canvasObj.AddComponent<Canvas>();
 
-        // The controller first, so its panels and label exist for everyone's start.
+        // The gun starts before the controller, so the score label reads the freshly reset 0.
+        var template = BulletPrefab.CreateTemplate();
+        var gun = GunPrefab.Build(scene, level.Gun, template, null);
+
         var controllerObj = scene.Create("LevelController");
         var puh = controllerObj.AddComponent<PlayUIHandler>();
         puh.ThisChapterValue = level.Chapter;
@@ -141,15 +145,45 @@ public static partial class LevelSceneBuilder
         boardAnim.Enabled = false;
         board.AddComponent<LevelBoard>().ThisAnimator = boardAnim;
 
-        puh.Pause_Screen_Obj = PausePanel.Build(canvasObj);
-        puh.WinScreen = WinPanel.Build(canvasObj);
-        puh.AdScreen = OfferPanel.Build(canvasObj);
-        puh.GameOverScreen = GameOverPanel.Build(canvasObj);
+        puh.Pause_Screen_Obj = panels.Pause(canvasObj);
+        puh.WinScreen = panels.Win(canvasObj);
+        puh.AdScreen = panels.Offer(canvasObj);
+        puh.GameOverScreen = panels.GameOver(canvasObj);
 
-        var template = BulletPrefab.CreateTemplate();
-        GunPrefab.Build(scene, level.Gun, template, box);
+        gun.BulletBoxHandelObj = box;
 
         AddAdComponents(scene);
+    }
+
+    /// <summary>Who builds the four panels of a level (tests swap in bare ones).</summary>
+    public sealed class LevelPanels
+    {
+        public Func<GameObject, GameObject> Pause = PausePanel.Build;
+        public Func<GameObject, GameObject> Win = WinPanel.Build;
+        public Func<GameObject, GameObject> Offer = OfferPanel.Build;
+        public Func<GameObject, GameObject> GameOver = GameOverPanel.Build;
+
+        public static readonly LevelPanels Game = new();
+
+        /// <summary>Empty hidden panels with the usual names, and no behaviour of their own.</summary>
+        public static LevelPanels Bare() => new()
+        {
+            Pause = c => BarePanel(c, PausePanel.Name),
+            Win = c => BarePanel(c, WinPanel.Name),
+            Offer = c => BarePanel(c, OfferPanel.Name),
+            GameOver = c => BarePanel(c, GameOverPanel.Name),
+        };
+
+        static GameObject BarePanel(GameObject canvas, string name)
+        {
+            var panel = canvas.AddChild(name);
+            var rect = panel.AddComponent<UiElement>();
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.SizeDelta = Vector2.Zero;
+            panel.SetActive(false);
+            return panel;
+        }
     }
 
     static AnimatorController CameraShake() => new()
