@@ -77,9 +77,11 @@ public sealed class OtherBlastHandle : Component
         }
     }
 
-    protected override void OnContact(Contact contact)
+    protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
+
+    /// <summary>What a solid contact with another body does.</summary>
+    internal void Touched(GameObject other)
     {
-        var other = contact.OtherObject;
         if (other is not null && other.Tag == Hitters.SteelCircle) IgnoreSteelCircle();
     }
 }

@@ -80,9 +80,11 @@ public sealed class SteelCircle : SteelProp
         if (Hitters.Shown(PUH.AdScreen) || Hitters.Shown(PUH.GameOverScreen)) rb.Velocity = System.Numerics.Vector2.Zero;
     }
 
-    protected override void OnContact(Contact contact)
+    protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
+
+    /// <summary>What a solid contact with another body does.</summary>
+    internal void Touched(GameObject other)
     {
-        var other = contact.OtherObject;
         if (other is null) return;
         if (other.Tag == Hitters.Bullet)
         {
@@ -116,9 +118,11 @@ public sealed class SteelLargeBox : SteelProp
 
     public void IgnoreZombie() => IgnoreZombieParts();
 
-    protected override void OnContact(Contact contact)
+    protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
+
+    /// <summary>What a solid contact with another body does.</summary>
+    internal void Touched(GameObject other)
     {
-        var other = contact.OtherObject;
         if (other is null) return;
         if (other.Tag == Hitters.Bullet)
         {
@@ -146,7 +150,10 @@ public sealed class SteelSmallBox : SteelProp
 
     public void IgnoreTheZombie() => IgnoreZombieParts();
 
-    protected override void OnContact(Contact contact)
+    protected override void OnContact(Contact contact) => Touched(contact);
+
+    /// <summary>What a solid contact with another body does.</summary>
+    internal void Touched(in Contact contact)
     {
         var other = contact.OtherObject;
         if (other is null || other.Tag != Hitters.Bullet) return;

@@ -37,9 +37,11 @@ public sealed class Tank : Component
         PropRules.IgnoreZombieParts(_own, GP?.ZombiePart);
     }
 
-    protected override void OnContact(Contact contact)
+    protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
+
+    /// <summary>What a solid contact with another body does.</summary>
+    internal void Touched(GameObject other)
     {
-        var other = contact.OtherObject;
         if (other is null) return;
         string tag = other.Tag;
         if (tag == Hitters.Bullet)

@@ -11,9 +11,11 @@ public sealed class WoodBox : Component
 {
     public GameObject BreakebalWoodBox;
 
-    protected override void OnContact(Contact contact)
+    protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
+
+    /// <summary>What a solid contact with another body does.</summary>
+    internal void Touched(GameObject other)
     {
-        var other = contact.OtherObject;
         if (other is null || other.Tag != Hitters.Bullet) return;
         Remove(other);
         Blast_Final();
@@ -85,9 +87,11 @@ public sealed class UpperPartWood : Component
 
     protected override void Start() => rb = GetComponent<Rigidbody>();
 
-    protected override void OnContact(Contact contact)
+    protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
+
+    /// <summary>What a solid contact with another body does.</summary>
+    internal void Touched(GameObject other)
     {
-        var other = contact.OtherObject;
         if (other is null || other.Tag != Hitters.Bullet) return;
         Log.Write("Enter The Main");
         if (rb != null) rb.GravityScale = 0;
@@ -128,9 +132,11 @@ public sealed class WoodLine : Component
         PropRules.IgnoreZombieParts(_own, GP?.ZombiePart);
     }
 
-    protected override void OnContact(Contact contact)
+    protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
+
+    /// <summary>What a solid contact with another body does.</summary>
+    internal void Touched(GameObject other)
     {
-        var other = contact.OtherObject;
         if (other is null) return;
         if (other.Tag == Hitters.Bullet)
         {
