@@ -29,7 +29,7 @@ public static class ClipFiles
 {
     static readonly string[] Extensions = { ".wav", ".ogg" };
 
-    public static string DefaultFolder => AssetPaths.Asset(Path.Combine("assets", "sounds"));
+    public static string DefaultFolder => AssetPaths.Asset("sounds");
 
     /// <summary>The file of a clip, or null. Names with path parts are refused so a clip stays inside its folder.</summary>
     public static string Resolve(string folder, string clip)
