@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Input;
+using Dreadquill.Platform.Rendering;
 using Raylib_cs;
 
 namespace Dreadquill;
@@ -37,7 +38,9 @@ internal static class WindowRunner
             using var engine = App.CreateEngine(s, RaylibAudioBackend.Open(ClipFiles.DefaultFolder));
             var mouse = new RaylibInput();
             engine.Input.Source = s.Script != null ? new ScriptInput(s.Script, engine.Camera, mouse) : mouse;
-            engine.Renderer = WindowRenderer.Create();
+            using var renderer = new RaylibRenderer();
+            renderer.LoadFonts();
+            engine.Renderer = renderer;
 
             code = App.LoadFirstScene(engine, s);
             if (code != ExitCodes.Ok) return code;
@@ -53,7 +56,6 @@ internal static class WindowRunner
                 mouse.Box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 Raylib.BeginTextureMode(target);
-                Raylib.ClearBackground(new Raylib_cs.Color((byte)24, (byte)26, (byte)32, (byte)255));
                 engine.RunFrame(dt);
                 Raylib.EndTextureMode();
 

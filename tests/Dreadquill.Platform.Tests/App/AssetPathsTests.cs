@@ -9,26 +9,24 @@ public sealed class AssetPathsTests : IDisposable
 
     string Dir(string rel) => Directory.CreateDirectory(Path.Combine(_top, rel)).FullName;
 
-    [Fact]
-    public void The_nearest_folder_with_assets_and_content_wins()
+    [Theory]
+    // assets folders made, start folder -> expected root (null: none found)
+    [InlineData(new[] { "repo/assets" }, "repo/src/bin/Debug", "repo")]
+    [InlineData(new[] { "repo/assets", "repo/src/bin/assets" }, "repo/src/bin/Debug", "repo/src/bin")]
+    [InlineData(new[] { "repo/assets" }, "repo", "repo")]
+    [InlineData(new[] { "other/assets" }, "repo/src", null)]
+    public void The_nearest_folder_with_assets_is_the_root(string[] assets, string start, string expected)
     {
-        Dir("repo/assets"); Dir("repo/content");
-        Dir("repo/src/bin/assets");   // a stray copy without content
-        var start = Dir("repo/src/bin/Debug/net10.0");
-        Assert.Equal(Path.Combine(_top, "repo"), AssetPaths.FindRoot(start));
+        foreach (var a in assets) Dir(a);
+        var found = AssetPaths.FindRoot(Dir(start));
+        // the temp folder may sit below a folder with assets of its own: only look inside ours
+        if (expected == null) Assert.True(found == null || !found.StartsWith(_top, StringComparison.Ordinal), found);
+        else Assert.Equal(Path.Combine(_top, expected), found);
     }
 
     [Fact]
-    public void Without_content_the_nearest_assets_folder_is_used()
+    public void The_checkout_holds_the_real_sounds()
     {
-        Dir("repo/assets");
-        var start = Dir("repo/out/bin");
-        Assert.Equal(Path.Combine(_top, "repo"), AssetPaths.FindRoot(start));
-    }
-
-    [Fact]
-    public void The_checkout_holds_the_real_assets()
-    {
-        Assert.True(Directory.Exists(AssetPaths.Asset("assets/sounds")));
+        Assert.True(Directory.Exists(AssetPaths.Asset("sounds")));
     }
 }
