@@ -18,7 +18,8 @@ internal static class WindowRunner
     public static int Run(Session s)
     {
         var o = s.Options;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // font packing notes and the like are not the player's business; errors still show
+        RaylibLog.Level = TraceLogLevel.Error;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Dreadquill");
         if (!Raylib.IsWindowReady())
