@@ -41,6 +41,7 @@ internal static class WindowRunner
             engine.Input.Source = s.Script != null ? new ScriptInput(s.Script, engine.Camera, mouse) : mouse;
             using var renderer = new RaylibRenderer();
             renderer.LoadFonts();
+            renderer.OverlayDrawer = AdOverlayDrawer.Draw;
             engine.Renderer = renderer;
 
             code = App.LoadFirstScene(engine, s);

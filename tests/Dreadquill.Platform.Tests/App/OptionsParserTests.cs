@@ -40,7 +40,8 @@ public class OptionsParserTests
         { new[] { "--offline" }, o => o.Offline, true },
         { new[] { "--platform", "desktop" }, o => o.Platform, "desktop" },
         { new[] { "--platform", "Android" }, o => o.Platform, "android" },
-        { new[] { "--ads", "fail" }, o => o.Ads, "fail" },
+        { new[] { "--ads", "fail-first" }, o => o.Ads, "fail-first" },
+        { new[] { "--ads", "slow+fail-second" }, o => o.Ads, "slow+fail-second" },
         { new[] { "--seed", "-42" }, o => o.Seed, (int?)-42 },
         { new[] { "--help" }, o => o.Help, true },
         { new[] { "-h" }, o => o.Help, true },
@@ -81,6 +82,8 @@ public class OptionsParserTests
     [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number")]
     [InlineData(new[] { "--platform", "ios" }, "--platform must be android or desktop")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--ads", "always" }, "--ads needs a mode of fill, fail-first")]
+    [InlineData(new[] { "--ads", "fill,bogus" }, "got \"fill,bogus\"")]
     [InlineData(new[] { "--at-frame", "0", "--screenshot", "a.png" }, "--at-frame needs a whole number from 1")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot and --at-frame come in pairs")]
     [InlineData(new[] { "--at-frame", "3" }, "--screenshot and --at-frame come in pairs")]
