@@ -10,6 +10,7 @@ public static class GameScenes
 
     public static void RegisterAll(Engine engine)
     {
+        Scenes.Menus.MenuScenes.Register(engine);
     }
 
     /// <summary>Level facts for the state dump (null outside a level scene).</summary>
