@@ -102,14 +102,20 @@ public class ChapterHandle : Component
         }
     }
 
+    // Only the newest movement steps the strip: two opposite movements left running
+    // together would cancel out and leave the strip stuck between pages.
+    int _movement;
+
     public IEnumerator<Wait> SomeTimeRightAnim(float no)
     {
+        int me = ++_movement;
         // One step a frame until the strip passes the target, then snap onto it.
         while (true)
         {
             float x = ContentObj.LocalX;
             ContentObj.SetInsetFromLeft(x - RightStep, x - RightStep);
             yield return Wait.Seconds(0.01);
+            if (me != _movement) yield break;
             if (ContentObj.LocalX >= no) continue;
             ContentObj.SetInsetFromLeft(no, no);
             yield break;
@@ -118,11 +124,13 @@ public class ChapterHandle : Component
 
     public IEnumerator<Wait> SomeTimeLeftAnim(float no)
     {
+        int me = ++_movement;
         while (true)
         {
             float x = ContentObj.LocalX;
             ContentObj.SetInsetFromLeft(x + LeftStep, x + LeftStep);
             yield return Wait.Seconds(0.01);
+            if (me != _movement) yield break;
             if (ContentObj.LocalX <= no) continue;
             ContentObj.SetInsetFromLeft(no, no);
             yield break;

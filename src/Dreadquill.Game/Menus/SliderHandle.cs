@@ -147,13 +147,19 @@ public class SliderHandle : Component
         }
     }
 
+    // Only the newest movement steps the strip: two opposite movements left running
+    // together would cancel out and leave the strip stuck between pages.
+    int _movement;
+
     public IEnumerator<Wait> SomeTimeRightAnim(float no)
     {
+        int me = ++_movement;
         while (true)
         {
             float x = ContentObj.LocalX;
             ContentObj.SetInsetFromLeft(x - Step, x - Step);
             yield return Wait.Seconds(0.01);
+            if (me != _movement) yield break;
             if (ContentObj.LocalX >= no) continue;
             ContentObj.SetInsetFromLeft(no, no);
             yield break;
@@ -162,11 +168,13 @@ public class SliderHandle : Component
 
     public IEnumerator<Wait> SomeTimeLeftAnim(float no)
     {
+        int me = ++_movement;
         while (true)
         {
             float x = ContentObj.LocalX;
             ContentObj.SetInsetFromLeft(x + Step, x + Step);
             yield return Wait.Seconds(0.01);
+            if (me != _movement) yield break;
             if (ContentObj.LocalX <= no) continue;
             ContentObj.SetInsetFromLeft(no, no);
             yield break;
