@@ -137,8 +137,17 @@ public class ChapterHandle : Component
         }
     }
 
+    /// <summary>How far a press may travel and still count as a press of a card rather than only a swipe.</summary>
+    public const float TapTolerance = 24f;
+
+    /// <summary>True when this frame's release ends a drag: the card under it is not pressed.</summary>
+    internal static bool ReleaseEndsSwipe(Component c, float pressX) =>
+        c.Input.PointerReleased && MathF.Abs(c.Input.PointerScreen.X - pressX) > TapTolerance;
+
     public void ChapterButtonClick(int Chapter_Value)
     {
+        // The interface sees the release before this component does, so x1 is still the press.
+        if (ReleaseEndsSwipe(this, x1)) return;
         Log.Write("ChapterValue : " + Chapter_Value);
         if (Chapter_Value == 1)
         {

@@ -184,6 +184,7 @@ public class SliderHandle : Component
     public void LevelButtonClick(int no)
     {
         if (no < 1 || no > AllLevelButton.Length) return;
+        if (ChapterHandle.ReleaseEndsSwipe(this, x1)) return;
         ShownParts(AllLevelButton[no - 1]);
         foreach (var part in _parts)
         {

@@ -111,12 +111,26 @@ public class ChapterScreenTests
         using var _ = host;
         foreach (var d in moves)
         {
-            host.Swipe(960, 960 + d);
+            host.Swipe(960, 960 + d, y: 60); // above the cards
             host.Frames(90);
         }
         Assert.Equal(page, ch.Counter);
         Assert.Equal(target, ch.ContentObj.LocalX);
         Assert.Equal(1, ch.BtnAudio.PlayCount); // swipes play no click
+    }
+
+    [Theory]
+    [InlineData(0, "LevelSelect")]
+    [InlineData(10, "LevelSelect")]
+    [InlineData(-200, "ChapterScreen")]
+    [InlineData(150, "ChapterScreen")]
+    public void A_card_opens_on_a_press_but_not_at_the_end_of_a_swipe(int drag, string scene)
+    {
+        var (host, ch) = Open();
+        using var _ = host;
+        host.Swipe(960, 960 + drag);
+        host.Frames(1);
+        Assert.Equal(scene, host.SceneName);
     }
 
     [Theory]

@@ -84,11 +84,11 @@ public sealed class MenuHost : IDisposable
     public void Set(string key, int value) => Engine.Store.Set(key, value);
 
     /// <summary>A horizontal swipe on the reference screen, from one x to another.</summary>
-    public void Swipe(float fromX, float toX)
+    public void Swipe(float fromX, float toX, float y = 540)
     {
-        Input.Press(new Vector2(fromX, 540));
+        Input.Press(new Vector2(fromX, y));
         Frames(1);
-        Input.Release(new Vector2(toX, 540));
+        Input.Release(new Vector2(toX, y));
         Frames(1);
     }
 
