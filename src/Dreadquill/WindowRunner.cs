@@ -38,6 +38,7 @@ internal static class WindowRunner
             var mouse = new RaylibInput();
             engine.Input.Source = s.Script != null ? new ScriptInput(s.Script, engine.Camera, mouse) : mouse;
             engine.Renderer = WindowRenderer.Create();
+            Dreadquill.Game.Menus.ShareSheet.SystemClipboard = Raylib.SetClipboardText;
 
             code = App.LoadFirstScene(engine, s);
             if (code != ExitCodes.Ok) return code;

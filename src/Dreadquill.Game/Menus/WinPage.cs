@@ -52,6 +52,8 @@ public class WinPage : Component
         Store.Set(Keys.GamePauseValue, 1);
         if (PUH != null)
         {
+            // The level scene's score display, when the panel was built without it.
+            if (BulletShowValueObj == null) BulletShowValueObj = PUH.BulletFontShowValue;
             if (PUH.ThisChapterValue == 1 && PUH.ThisLevelValue > 24) Store.Set(Keys.Chapter2OpenValue, 1);
             if (TitleText != null) TitleText.Text = "LEVEL " + PUH.ThisLevelValue + " COMPLETE";
             if (PUH.AdScreen != null && PUH.AdScreen.ActiveSelf) PUH.AdScreen.SetActive(false);
