@@ -77,11 +77,9 @@ public class WinPage : Component
     {
         yield return Wait.Seconds(InterstitialDelay);
         var ads = MainAdManage.Instance;
-        if (ads != null && SharedInstanceAlive(ads)) ads.Main_Show_Interstitial();
+        if (SharedInstance.IsLive(ads, this)) ads.Main_Show_Interstitial();
         else Log.Write("No ad manager in this scene");
     }
-
-    bool SharedInstanceAlive(MainAdManage ads) => !ads.IsRemoved && ReferenceEquals(ads.Engine, Engine);
 
     public IEnumerator<Wait> SomeTimeWaitAfterFillStar()
     {
