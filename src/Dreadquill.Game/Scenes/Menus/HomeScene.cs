@@ -27,7 +27,7 @@ public static class HomeScene
 
         MenuKit.WideBtn(canvas, "Play", "PLAY", new Vector2(0, -120), new Vector2(520, 150), home, nameof(Home.PlayButtonClick), icon: "ui.icon.play");
 
-        const float y = -360, d = 130, gap = 190;
+        const float y = -360, d = 130, gap = 240;
         MenuKit.IconBtn(canvas, "Settings", "ui.icon.settings", new Vector2(-2 * gap, y), d, home, nameof(Home.SettingButttonClick), caption: "SETTINGS");
         MenuKit.IconBtn(canvas, "MoreGames", "ui.icon.more", new Vector2(-gap, y), d, home, nameof(Home.MoreAppsButtonClick), caption: "MORE GAMES");
         MenuKit.IconBtn(canvas, "Share", "ui.icon.share", new Vector2(0, y), d, home, nameof(Home.ShareButtonClick), caption: "SHARE");

@@ -121,7 +121,7 @@ public static class MenuKit
     {
         var go = Btn(parent, name, "ui.button.round", position, new Vector2(diameter, diameter), target, method, argument);
         Img(go, "Icon", icon, Vector2.Zero, new Vector2(diameter * 0.56f, diameter * 0.56f));
-        if (caption != null) Text(go, "Caption", caption, new Vector2(0, -diameter * 0.5f - 26), new Vector2(diameter * 2, 44), 30, Cream, true);
+        if (caption != null) Text(go, "Caption", caption, new Vector2(0, -diameter * 0.5f - 26), new Vector2(diameter * 1.8f, 44), 28, Cream, true);
         return go;
     }
 
