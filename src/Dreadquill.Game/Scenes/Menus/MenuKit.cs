@@ -117,11 +117,11 @@ public static class MenuKit
 
     /// <summary>A round button with an icon and an optional caption beneath it.</summary>
     public static GameObject IconBtn(GameObject parent, string name, string icon, Vector2 position, float diameter,
-        Component target, string method, int? argument = null, string caption = null)
+        Component target, string method, int? argument = null, string caption = null, Color? captionColor = null)
     {
         var go = Btn(parent, name, "ui.button.round", position, new Vector2(diameter, diameter), target, method, argument);
         Img(go, "Icon", icon, Vector2.Zero, new Vector2(diameter * 0.56f, diameter * 0.56f));
-        if (caption != null) Text(go, "Caption", caption, new Vector2(0, -diameter * 0.5f - 26), new Vector2(diameter * 1.8f, 44), 28, Cream, true);
+        if (caption != null) Text(go, "Caption", caption, new Vector2(0, -diameter * 0.5f - 26), new Vector2(diameter * 1.8f, 44), 28, captionColor ?? Cream, true);
         return go;
     }
 

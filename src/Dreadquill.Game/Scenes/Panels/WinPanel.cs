@@ -51,11 +51,11 @@ public static class WinPanel
         win.ScoreText = MenuKit.Text(window, "Score", "SCORE : 0", new Vector2(0, -110), new Vector2(800, 90), 60, MenuKit.Ink, title: true);
 
         const float y = -230;
-        MenuKit.IconBtn(panel, "Home", "ui.icon.home", new Vector2(-400, y), 130, win, nameof(WinPage.SecondButtonClick), 2, "HOME");
-        MenuKit.IconBtn(panel, "Chapters", "ui.icon.more", new Vector2(-220, y), 130, win, nameof(WinPage.SecondButtonClick), 1, "CHAPTERS");
-        MenuKit.IconBtn(panel, "Close", "ui.icon.list", new Vector2(-40, y), 130, win, nameof(WinPage.CloseButtonClick), caption: "LEVELS");
-        MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(140, y), 130, win, nameof(WinPage.RetryButtonClick), caption: "RETRY");
-        MenuKit.IconBtn(panel, "Next", "ui.icon.next", new Vector2(360, y), 170, win, nameof(WinPage.NextButtonClick), caption: "NEXT");
+        MenuKit.IconBtn(panel, "Home", "ui.icon.home", new Vector2(-400, y), 130, win, nameof(WinPage.SecondButtonClick), 2, "HOME", MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Chapters", "ui.icon.more", new Vector2(-220, y), 130, win, nameof(WinPage.SecondButtonClick), 1, "CHAPTERS", MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Close", "ui.icon.list", new Vector2(-40, y), 130, win, nameof(WinPage.CloseButtonClick), caption: "LEVELS", captionColor: MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(140, y), 130, win, nameof(WinPage.RetryButtonClick), caption: "RETRY", captionColor: MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Next", "ui.icon.next", new Vector2(360, y), 170, win, nameof(WinPage.NextButtonClick), caption: "NEXT", captionColor: MenuKit.Ink);
 
         win.InternetOneBox = MenuKit.Notice(panel, "InternetOneBox", "NO INTERNET CONNECTION");
         win.InterneTwoBox = MenuKit.Notice(panel, "InterneTwoBox", "NO INTERNET CONNECTION");
