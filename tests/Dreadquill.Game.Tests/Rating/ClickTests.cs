@@ -1,0 +1,41 @@
+using Dreadquill.Game.Scenes.Panels;
+using Dreadquill.Game.State;
+
+namespace Dreadquill.Game.Tests.Rating;
+
+public class ClickTests
+{
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]    // the dialog's click plays for exactly 0
+    [InlineData(-1, 0)]
+    public void The_click_plays_only_when_sound_is_on_and_stops_after_a_tenth(int sound, int plays)
+    {
+        using var rig = new DialogRig();
+        rig.Engine.Store.Set(Keys.SoundSystem, sound);
+        rig.OpenOnRatePanel();
+        var player = rig.Main.BtnAudio;
+
+        rig.Rate.StarButtonClick(4);
+        Assert.Equal(RateDialog.ClickClip, player.Clip);
+        Assert.Equal(plays, player.PlayCount);
+        Assert.Equal(plays == 1, player.IsPlaying);
+        Assert.Equal(sound, rig.Main.SoundSystem);
+
+        rig.Engine.RunGameSeconds(0.15);
+        Assert.False(player.IsPlaying);
+    }
+
+    [Fact]
+    public void A_panel_hidden_within_a_tenth_lets_the_click_play_out()
+    {
+        using var rig = new DialogRig();
+        rig.OpenOnRatePanel();
+        var player = rig.Main.BtnAudio;
+        rig.Rate.CloseButtonClick();
+        rig.Engine.RunGameSeconds(0.15);
+        Assert.True(player.IsPlaying);
+        Assert.Equal(1, player.PlayCount);
+    }
+}
