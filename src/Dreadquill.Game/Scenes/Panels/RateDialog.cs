@@ -273,7 +273,6 @@ public static class RateDialog
         return img;
     }
 
-    // Children of a placed object are placed relative to it.
     static Label Text(GameObject parent, string name, string text, Vector2 pos, Vector2 size, float fontSize, Color color, bool title)
     {
         var label = parent.AddChild(name).AddComponent<Label>();
@@ -285,6 +284,7 @@ public static class RateDialog
         return label;
     }
 
+    // Positions are relative to the parent object's rectangle, y up.
     static void Place(UiElement e, Vector2 pos, Vector2 size)
     {
         e.AnchoredPosition = pos;
