@@ -17,7 +17,7 @@ public class ClickTests
         rig.OpenOnRatePanel();
         var player = rig.Main.BtnAudio;
 
-        rig.Rate.StarButtonClick(4);
+        rig.Click(RateDialog.RatePanel + "/Stars/Star4");
         Assert.Equal(RateDialog.ClickClip, player.Clip);
         Assert.Equal(plays, player.PlayCount);
         Assert.Equal(plays == 1, player.IsPlaying);
@@ -33,7 +33,7 @@ public class ClickTests
         using var rig = new DialogRig();
         rig.OpenOnRatePanel();
         var player = rig.Main.BtnAudio;
-        rig.Rate.CloseButtonClick();
+        rig.Click(RateDialog.RatePanel + "/Close");
         rig.Engine.RunGameSeconds(0.15);
         Assert.True(player.IsPlaying);
         Assert.Equal(1, player.PlayCount);

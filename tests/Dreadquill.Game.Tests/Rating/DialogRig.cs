@@ -94,6 +94,26 @@ internal sealed class DialogRig : IDisposable
 
     public void Frames(int n) => Engine.RunFrames(n);
 
+    /// <summary>Clicks a button of the dialog by its path below the host, as the player would.</summary>
+    public void Click(string path)
+    {
+        Assert.True(Engine.Ui.ScriptedClick(Host.Path + "/" + path), "could not click " + path);
+    }
+
+    /// <summary>Presses a star and lets the display follow.</summary>
+    public void PressStar(int no)
+    {
+        Click(RateDialog.RatePanel + "/Stars/Star" + no);
+        Engine.RunFrames(1);
+    }
+
+    /// <summary>Submits the current choice and lets the next panel start.</summary>
+    public void Submit()
+    {
+        Click(RateDialog.RatePanel + "/Submit");
+        Engine.RunFrames(2);
+    }
+
     public int LogCount(string prefix) => Engine.Log.Lines.Count(l => l.StartsWith(prefix, StringComparison.Ordinal));
 
     public Label StarWord => Rate.EmojiText;

@@ -11,10 +11,8 @@ public class FeedbackPanelTests
     {
         var rig = new DialogRig(seed);
         rig.OpenOnRatePanel();
-        rig.Rate.StarButtonClick(stars);
-        rig.Frames(1);
-        rig.Rate.SubmitButtonClick();
-        rig.Frames(2);
+        rig.PressStar(stars);
+        rig.Submit();
         Assert.Equal(new[] { RateDialog.FeedbackPanel }, rig.ShownPanels());
         return rig;
     }
@@ -59,7 +57,7 @@ public class FeedbackPanelTests
     {
         using var rig = OnFeedback(2);
         rig.Feedback.MyMessgaeField.Text = message;
-        rig.Feedback.SendButtoClick();
+        rig.Click(RateDialog.FeedbackPanel + "/Send");
         rig.Frames(2);
 
         Assert.Equal(new[] { "mailto:" + RatingConfig.FeedbackAddress + "?subject=Dreadquill%20FeedBack&body=" + body }, rig.Links);
@@ -93,7 +91,7 @@ public class FeedbackPanelTests
         var expected = new[] { (true, false), (false, true), (true, false) };
         foreach (var (one, two) in expected)
         {
-            fb.SendButtoClick();
+            rig.Click(RateDialog.FeedbackPanel + "/Send");
             rig.Frames(1);
             Assert.Equal((one, two), (fb.ToastOne.ActiveSelf, fb.ToastTwo.ActiveSelf));
             Assert.Equal(new[] { RateDialog.FeedbackPanel }, rig.ShownPanels());
@@ -104,25 +102,38 @@ public class FeedbackPanelTests
     }
 
     [Fact]
-    public void The_overlay_mirrors_the_typed_text_while_editing()
+    public void Typing_edits_the_message_and_the_overlay_mirrors_it_while_editing()
     {
         using var rig = OnFeedback(3);
         var fb = rig.Feedback;
         Assert.False(fb.TmpMessageScreen.ActiveSelf);
 
-        fb.StartText();
-        fb.MyMessgaeField.Text = "half a thought";
+        rig.Click(RateDialog.FeedbackPanel + "/Message");
+        Assert.True(fb.TmpMessageScreen.ActiveSelf);
+        rig.Input.Type("half a élève");
+        rig.Input.Enter();
+        rig.Frames(1);
+        rig.Input.Type("🔥 thought");
         rig.Frames(2);
-        Assert.Equal("half a thought", fb.TmpMessageScreen.GetComponentInChildren<Label>().Text);
+        Assert.Equal("half a élève\n🔥 thought", fb.MyMessgaeField.Text);
+        Assert.Equal(fb.MyMessgaeField.Text, fb.FeedMainText.Text);
+        Assert.Equal(fb.MyMessgaeField.Text, fb.TmpMessageScreen.GetComponentInChildren<Label>().Text);
 
-        fb.EndText();
+        // Pressing send ends the editing, which hides the overlay again.
+        rig.Click(RateDialog.FeedbackPanel + "/Send");
         Assert.False(fb.TmpMessageScreen.ActiveSelf);
+        rig.Frames(1);
+        Assert.Equal(new[] { RateDialog.MessagePanel }, rig.ShownPanels());
+    }
 
-        // Shown again, the panel starts with the overlay hidden.
-        fb.StartText();
+    [Fact]
+    public void Showing_the_panel_again_starts_with_the_overlay_hidden()
+    {
+        using var rig = OnFeedback(3);
+        rig.Feedback.StartText();
         rig.FeedbackPanel.SetActive(false);
         rig.FeedbackPanel.SetActive(true);
-        Assert.False(fb.TmpMessageScreen.ActiveSelf);
+        Assert.False(rig.Feedback.TmpMessageScreen.ActiveSelf);
     }
 
     [Fact]
@@ -130,7 +141,7 @@ public class FeedbackPanelTests
     {
         using var rig = OnFeedback(2);
         int lines = rig.Engine.Log.Lines.Count;
-        rig.Feedback.CloseButtonClick();
+        rig.Click(RateDialog.FeedbackPanel + "/Close");
         rig.Frames(1);
         Assert.False(rig.Host.ActiveInHierarchy);
         Assert.Equal(lines, rig.Engine.Log.Lines.Count);

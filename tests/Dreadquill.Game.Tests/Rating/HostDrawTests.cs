@@ -40,10 +40,8 @@ public class HostDrawTests
     {
         using var rig = new DialogRig();
         rig.OpenOnRatePanel();
-        rig.Rate.StarButtonClick(stars);
-        rig.Frames(1);
-        rig.Rate.SubmitButtonClick();
-        rig.Frames(1);
+        rig.PressStar(stars);
+        rig.Submit();
         rig.Close();
         int draws = rig.LogCount("RandomGen : ");
 

@@ -9,12 +9,10 @@ public class MessageExitTests
     {
         var rig = new DialogRig();
         rig.OpenOnRatePanel();
-        rig.Rate.StarButtonClick(1);
-        rig.Frames(1);
-        rig.Rate.SubmitButtonClick();
-        rig.Frames(2);
+        rig.PressStar(1);
+        rig.Submit();
         rig.Feedback.MyMessgaeField.Text = "meh";
-        rig.Feedback.SendButtoClick();
+        rig.Click(RateDialog.FeedbackPanel + "/Send");
         rig.Frames(2);
         Assert.Equal(new[] { RateDialog.MessagePanel }, rig.ShownPanels());
         return rig;
@@ -24,12 +22,12 @@ public class MessageExitTests
     public void Okay_leads_to_the_exit_panel_and_cancel_closes_the_dialog()
     {
         using var rig = OnMessage();
-        rig.Message.OkayButtonClick();
+        rig.Click(RateDialog.MessagePanel + "/Okay");
         rig.Frames(2);
         Assert.Equal(new[] { RateDialog.ExitPanel }, rig.ShownPanels());
         Assert.Contains("Okay Button Click", rig.Engine.Log.Lines);
 
-        rig.Exit.CancelButtonClick();
+        rig.Click(RateDialog.ExitPanel + "/Cancel");
         rig.Frames(1);
         Assert.False(rig.Host.ActiveInHierarchy);
         Assert.Contains("CancelButtonClick", rig.Engine.Log.Lines);
@@ -44,7 +42,7 @@ public class MessageExitTests
     public void The_message_panels_close_button_closes_the_dialog()
     {
         using var rig = OnMessage();
-        rig.Message.CloseButtonClick();
+        rig.Click(RateDialog.MessagePanel + "/Close");
         rig.Frames(1);
         Assert.False(rig.Host.ActiveInHierarchy);
         Assert.Contains("Close Button Click", rig.Engine.Log.Lines);
@@ -56,7 +54,7 @@ public class MessageExitTests
         using var rig = new DialogRig();
         rig.Engine.Store.Set(Keys.RateSuccessValue, 1);
         rig.OpenWithBack();
-        rig.Exit.CloseButtonClick();
+        rig.Click(RateDialog.ExitPanel + "/Close");
         rig.Frames(1);
         Assert.False(rig.Host.ActiveInHierarchy);
         Assert.Equal(1, rig.LogCount("Close Button Click"));
@@ -69,7 +67,7 @@ public class MessageExitTests
         using var rig = new DialogRig();
         rig.Engine.Store.Set(Keys.RateSuccessValue, 1);
         rig.OpenWithBack();
-        rig.Exit.ExitButtonClick();
+        rig.Click(RateDialog.ExitPanel + "/Exit");
         Assert.True(rig.Engine.Device.QuitRequested);
         Assert.True(rig.Engine.QuitRequested);
         Assert.Contains("Exit Button Click", rig.Engine.Log.Lines);

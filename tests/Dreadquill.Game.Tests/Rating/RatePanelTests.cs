@@ -28,10 +28,9 @@ public class RatePanelTests
         {
             rig.OpenOnRatePanel();
             Assert.Equal("***..", rig.StarRow());
-            rig.Rate.StarButtonClick(5);
-            rig.Frames(1);
+            rig.PressStar(5);
             Assert.Equal("*****", rig.StarRow());
-            rig.Rate.CloseButtonClick();
+            rig.Click(RateDialog.RatePanel + "/Close");
             rig.Frames(1);
             Assert.False(rig.Host.ActiveInHierarchy);
         }
@@ -55,8 +54,7 @@ public class RatePanelTests
         rig.OpenOnRatePanel();
         foreach (int no in presses)
         {
-            rig.Rate.StarButtonClick(no);
-            rig.Frames(1);
+            rig.PressStar(no);
             Assert.Contains("No : " + no, rig.Engine.Log.Lines);
         }
         Assert.Equal(row, rig.StarRow());
@@ -90,10 +88,8 @@ public class RatePanelTests
     {
         using var rig = new DialogRig();
         rig.OpenOnRatePanel();
-        rig.Rate.StarButtonClick(stars);
-        rig.Frames(1);
-        rig.Rate.SubmitButtonClick();
-        rig.Frames(2);
+        rig.PressStar(stars);
+        rig.Submit();
 
         Assert.Equal(new[] { next }, rig.ShownPanels());
         Assert.Equal(1, rig.Store(Keys.RateSuccessValue, 0));
@@ -110,8 +106,7 @@ public class RatePanelTests
         using var rig = new DialogRig();
         rig.OpenOnRatePanel();
         rig.Rate.StarButtonClick(5);
-        rig.Rate.SubmitButtonClick();
-        rig.Frames(1);
+        rig.Submit();
         Assert.Single(rig.Links);
         Assert.Equal(new[] { RateDialog.ExitPanel }, rig.ShownPanels());
     }
@@ -122,9 +117,9 @@ public class RatePanelTests
         using var rig = new DialogRig();
         rig.OpenOnRatePanel();
         var player = rig.Main.BtnAudio;
-        rig.Rate.StarButtonClick(2);
+        rig.Click(RateDialog.RatePanel + "/Stars/Star2");
         Assert.Equal(1, player.PlayCount);
-        rig.Rate.SubmitButtonClick();
+        rig.Click(RateDialog.RatePanel + "/Submit");
         Assert.Equal(1, player.PlayCount);
     }
 
@@ -133,7 +128,7 @@ public class RatePanelTests
     {
         using var rig = new DialogRig();
         rig.OpenOnRatePanel();
-        rig.Rate.ExitButtonClick();
+        rig.Click(RateDialog.RatePanel + "/Exit");
         Assert.True(rig.Engine.Device.QuitRequested);
         Assert.True(rig.Engine.QuitRequested);
         Assert.Contains("Exit Button Click", rig.Engine.Log.Lines);

@@ -122,11 +122,9 @@ public static class RateDialog
         Text(feedback, "Prompt", "Tell us what would make the game better", new Vector2(0, 95), new Vector2(950, 60), 40, Ink, false);
 
         var field = feedback.AddChild("Message");
-        var box = field.AddComponent<Image>();
-        box.Color = Cream;
-        Place(box, new Vector2(0, -70), new Vector2(920, 240));
         var input = field.AddComponent<TextInput>();
-        Place(input, box.AnchoredPosition, box.SizeDelta);
+        Place(input, new Vector2(0, -70), new Vector2(920, 240));
+        input.BackgroundColor = Cream;
         input.Multiline = true;
         input.Placeholder = "Write your message here...";
         input.FontSize = 38;
