@@ -28,14 +28,23 @@ public class ClickTests
     }
 
     [Fact]
-    public void A_panel_hidden_within_a_tenth_lets_the_click_play_out()
+    public void A_panel_hidden_within_a_tenth_never_runs_the_stop_step()
     {
         using var rig = new DialogRig();
         rig.OpenOnRatePanel();
+        rig.PressStar(1);
+        rig.Submit();
+        rig.Feedback.MyMessgaeField.Text = "x";
+        rig.Click(RateDialog.FeedbackPanel + "/Send");
+        rig.Frames(2);
         var player = rig.Main.BtnAudio;
-        rig.Click(RateDialog.RatePanel + "/Close");
+        int before = player.PlayCount;
+
+        // Okay hides its own panel at once, ending the click's sequence before its stop.
+        rig.Click(RateDialog.MessagePanel + "/Okay");
         rig.Engine.RunGameSeconds(0.15);
+        Assert.Equal(before + 1, player.PlayCount);
         Assert.True(player.IsPlaying);
-        Assert.Equal(1, player.PlayCount);
+        Assert.Equal(0, rig.Engine.Sequences.Count);
     }
 }
