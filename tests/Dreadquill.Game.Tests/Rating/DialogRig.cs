@@ -26,13 +26,13 @@ internal sealed class DialogRig : IDisposable
     public readonly ManualInput Input = new();
     public GameObject Host { get; private set; }
 
-    public DialogRig(int seed = 5)
+    public DialogRig(int seed = 5, IInputSource source = null)
     {
         Engine = new Engine(new EngineOptions { Device = new DeviceServices(new DeviceOptions { Seed = seed }) })
         {
             ThrowOnFault = true,
         };
-        Engine.Input.Source = Input;
+        Engine.Input.Source = source ?? Input;
         Engine.Scenes.Register("DialogHome", scene =>
         {
             var canvas = scene.Create("Canvas");

@@ -61,6 +61,7 @@ public class FeedbackPanelTests
         rig.Frames(2);
 
         Assert.Equal(new[] { "mailto:" + RatingConfig.FeedbackAddress + "?subject=Dreadquill%20FeedBack&body=" + body }, rig.Links);
+        Assert.True(Dreadquill.Platform.Device.DeviceServices.IsOpenable(rig.Links[0]));
         Assert.Equal(new[] { RateDialog.MessagePanel }, rig.ShownPanels());
         Assert.Equal(1, rig.Store(Keys.RateSuccessValue, 0));
     }
