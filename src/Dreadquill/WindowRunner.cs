@@ -43,6 +43,7 @@ internal static class WindowRunner
             renderer.LoadFonts();
             renderer.OverlayDrawer = AdOverlayDrawer.Draw;
             engine.Renderer = renderer;
+            Dreadquill.Game.Menus.ShareSheet.SystemClipboard = Raylib.SetClipboardText;
 
             code = App.LoadFirstScene(engine, s);
             if (code != ExitCodes.Ok) return code;
