@@ -1,6 +1,6 @@
 // Button paths: Canvas/Play, Canvas/Settings, Canvas/MoreGames, Canvas/Share, Canvas/AdDemo, Canvas/Reset,
 //   Canvas/ShareSheet/Panel/Copy, Canvas/ShareSheet/Panel/Close, and the settings panel under Canvas/SettingScreen/...
-// The back key shows Canvas/RateScreen (the dialog host; its dialogs come later).
+// The back key shows Canvas/RateScreen, the dialog host (its button paths are listed in RateDialog).
 using System.Numerics;
 using Dreadquill.Game.Menus;
 using Dreadquill.Platform.Core;
@@ -37,12 +37,8 @@ public static class HomeScene
         home.SettingScreenObj = SettingsPanel.Build(canvas);
         BuildShareSheet(canvas);
 
-        // The dialog host of the rate and exit dialogs; its content comes with those dialogs.
-        var rate = canvas.AddChild("RateScreen");
-        rate.AddComponent<UiElement>();
-        MenuKit.Stretch(rate);
-        rate.SetActive(false);
-        home.RateScreenObj = rate;
+        // The dialog host of the rate and exit dialogs, hidden until the back key.
+        home.RateScreenObj = Panels.RateDialog.Build(canvas);
     }
 
     static void BuildShareSheet(GameObject canvas)
