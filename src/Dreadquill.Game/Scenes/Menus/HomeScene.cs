@@ -1,6 +1,6 @@
 // Button paths: Canvas/Play, Canvas/Settings, Canvas/MoreGames, Canvas/Share, Canvas/AdDemo, Canvas/Reset,
 //   Canvas/ShareSheet/Panel/Copy, Canvas/ShareSheet/Panel/Close, and the settings panel under Canvas/SettingScreen/...
-// The back key shows Canvas/RateScreen, the dialog host (its button paths are listed in RateDialog).
+// The back key shows Canvas/RateScreen (the rate and exit dialog host).
 using System.Numerics;
 using Dreadquill.Game.Menus;
 using Dreadquill.Platform.Core;
@@ -37,7 +37,7 @@ public static class HomeScene
         home.SettingScreenObj = SettingsPanel.Build(canvas);
         BuildShareSheet(canvas);
 
-        // The dialog host of the rate and exit dialogs, hidden until the back key.
+        // The dialog host of the rate and exit dialogs, opened by the back key.
         home.RateScreenObj = Panels.RateDialog.Build(canvas);
     }
 
