@@ -87,14 +87,17 @@ public sealed unsafe class RaylibFont : IGlyphMetrics, IDisposable
             else _far[cp] = i;
             if (cp == '?') _fallbackGlyph = i;
         }
-        if (_index[0xFFFD] < 0) _index[0xFFFD] = (short)_fallbackGlyph;
+        // U+FFFD lies beyond the quick table: keep its slot (or the '?' stand-in) apart
+        _replacement = _far.TryGetValue(0xFFFD, out var r) ? r : _fallbackGlyph;
     }
+
+    int _replacement;
 
     /// <summary>The glyph slot for a code point; unknown ones show the replacement mark.</summary>
     public int GlyphIndex(int cp)
     {
-        if (cp >= 0 && cp < _index.Length) { int i = _index[cp]; return i >= 0 ? i : _index[0xFFFD]; }
-        return _far.TryGetValue(cp, out var j) ? j : _index[0xFFFD];
+        if (cp >= 0 && cp < _index.Length) { int i = _index[cp]; return i >= 0 ? i : _replacement; }
+        return _far.TryGetValue(cp, out var j) ? j : _replacement;
     }
 
     public bool HasGlyph(int cp) => cp >= 0 && cp < _index.Length ? _index[cp] >= 0 : _far.ContainsKey(cp);
