@@ -77,6 +77,7 @@ public sealed class Engine : IDisposable
             return false;
         }
         Store.Flush();
+        Ads.OnSceneLoading();
         Sequences.StopOthersThanKept();
         Scene.Clear();
         Scene.Physics?.Dispose();

@@ -13,11 +13,38 @@ public sealed class Camera
     public float HalfHeight = 5f;
     /// <summary>Extra offset drawn on top of the centre (the camera shake).</summary>
     public Vector2 ShakeOffset;
+    /// <summary>The scene object standing for the camera; an animator on it shakes the view.</summary>
+    public Core.GameObject Object;
 
     public float HalfWidth => HalfHeight * ScreenWidth / ScreenHeight;
     public float PixelsPerUnit => ScreenHeight / (2 * HalfHeight);
 
-    public void Reset() { Center = Vector2.Zero; HalfHeight = 5f; ShakeOffset = Vector2.Zero; }
+    public void Reset() { Center = Vector2.Zero; HalfHeight = 5f; ShakeOffset = Vector2.Zero; Object = null; }
+
+    /// <summary>The centre as drawn: plus the shake offset and the camera object's animation offset.</summary>
+    public Vector2 DrawnCenter
+    {
+        get
+        {
+            var c = Center + ShakeOffset;
+            var go = Object;
+            if (go != null && go.ActiveInHierarchy)
+            {
+                var anim = go.GetComponent<Animation.Animator>();
+                if (anim != null && anim.IsActiveAndEnabled) c += anim.VisualOffset;
+            }
+            return c;
+        }
+    }
+
+    /// <summary>World (y up) to reference screen (y down) as a matrix, around the drawn centre.</summary>
+    public Matrix3x2 ViewMatrix()
+    {
+        var c = DrawnCenter;
+        float ppu = PixelsPerUnit;
+        return Matrix3x2.CreateTranslation(-c) * Matrix3x2.CreateScale(ppu, -ppu) *
+               Matrix3x2.CreateTranslation(ScreenWidth / 2, ScreenHeight / 2);
+    }
 
     public Vector2 ScreenToWorld(Vector2 screen) => new(
         Center.X + (screen.X / ScreenWidth - 0.5f) * 2 * HalfWidth,

@@ -4,7 +4,7 @@ using Dreadquill.Platform.Core;
 namespace Dreadquill.Platform.Rendering;
 
 /// <summary>Draws a named sprite in the world at its object's transform.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IWorldDrawable
 {
     /// <summary>Name of the art in the sprite library.</summary>
     public string Sprite;
@@ -15,6 +15,34 @@ public sealed class SpriteRenderer : Component
     public Vector2 Size = Vector2.One;
     public bool FlipX;
 
+    internal long _drawSerial;
+    int IWorldDrawable.DrawOrder => SortingOrder;
+    long IWorldDrawable.DrawSerial { get => _drawSerial; set => _drawSerial = value; }
+
     /// <summary>The drawing's outline in local units (for polygon colliders added at run time).</summary>
-    public Vector2[] GetOutline() => SpriteLibrary.OutlineOf(Sprite, Size);
+    public Vector2[] GetOutline()
+    {
+        var pts = SpriteLibrary.OutlineOf(Sprite, Size);
+        if (FlipX)
+        {
+            // mirrored points keep their winding by reversing the order
+            for (int i = 0; i < pts.Length; i++) pts[i].X = -pts[i].X;
+            Array.Reverse(pts);
+        }
+        return pts;
+    }
+
+    protected internal override void Awake()
+    {
+        var e = Engine;
+        if (e != null) RenderRegistry.Of(e).Add(this);
+    }
+
+    protected internal override void OnRemoved()
+    {
+        var e = Engine;
+        if (e != null) RenderRegistry.Of(e).Remove(this);
+    }
+
+    protected internal override void OnCopied() { _drawSerial = 0; }
 }

@@ -1,0 +1,338 @@
+using System.Numerics;
+using Dreadquill.Platform.Core;
+using Dreadquill.Platform.Effects;
+using Dreadquill.Platform.Ui;
+using Raylib_cs;
+using Image = Dreadquill.Platform.Ui.Image;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Dreadquill.Platform.Rendering;
+
+/// <summary>
+/// Draws one frame into the current render target (the 1920x1080 reference screen): the world
+/// through the main camera, then every canvas, then any full-screen overlay.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    public Color ClearColor = Color.FromHex("#161a24");
+    /// <summary>Draws on top of everything (the ad overlay); set by whoever owns it.</summary>
+    public Action<Engine, RaylibRenderer> OverlayDrawer;
+
+    FontSet _fonts;
+    readonly RaylibDrawList _dl = new();
+    readonly List<TextLine> _lines = new();
+    static readonly Matrix3x2 CanvasToScreen = Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(0, UiLayout.CanvasHeight);
+    static readonly Color Magenta = new(1, 0, 1);
+
+    public FontSet Fonts => _fonts;
+
+    /// <summary>Loads the fonts now (a window must be open); otherwise the first frame does.</summary>
+    public void LoadFonts()
+    {
+        if (_fonts == null && Raylib.IsWindowReady()) { _fonts = FontSet.Load(); _dl.Fonts = _fonts; }
+    }
+
+    public void DrawFrame(Engine engine)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        LoadFonts();
+        Raylib.ClearBackground(RaylibDrawList.ToRaylib(ClearColor));
+        Rlgl.DisableBackfaceCulling();
+        DrawWorld(engine);
+        DrawInterface(engine);
+        DrawOverlay(engine);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---- world ----
+
+    void DrawWorld(Engine engine)
+    {
+        var view = engine.Camera.ViewMatrix();
+        var items = RenderRegistry.Of(engine).Sorted();
+        for (int i = 0; i < items.Count; i++)
+        {
+            switch (items[i])
+            {
+                case SpriteRenderer sr when sr.IsActiveAndEnabled:
+                    DrawSprite(sr, view);
+                    break;
+                case ParticleEffect pe when pe.IsActiveAndEnabled && pe.AliveCount > 0:
+                    DrawParticles(pe, view);
+                    break;
+            }
+        }
+    }
+
+    void DrawSprite(SpriteRenderer sr, in Matrix3x2 view)
+    {
+        var m = WorldTransforms.SpriteToWorld(sr, out float alpha) * view;
+        if (!WorldTransforms.TouchesScreen(m)) return;
+        var tint = sr.Color;
+        tint.A *= alpha;
+        if (tint.A <= 0.002f) return;
+        DrawArt(sr.Sprite, m, tint);
+    }
+
+    void DrawParticles(ParticleEffect pe, in Matrix3x2 view)
+    {
+        var alive = pe.Alive;
+        for (int i = 0; i < alive.Length; i++)
+        {
+            ref readonly var p = ref alive[i];
+            var col = pe.ColorOf(p);
+            if (col.A <= 0.002f) continue;
+            var m = Matrix3x2.CreateScale(p.Size) * Matrix3x2.CreateTranslation(p.Position) * view;
+            _dl.Begin(m, Color.White);
+            switch (pe.Shape)
+            {
+                case ParticleShape.Square: _dl.Rect(new(-0.5f, -0.5f), new(0.5f, 0.5f), col); break;
+                case ParticleShape.Drop:
+                    _dl.Circle(new(0, -0.15f), 0.35f, col);
+                    _dl.Triangle(new(-0.3f, -0.05f), new(0.3f, -0.05f), new(0, 0.5f), col);
+                    break;
+                default: _dl.Circle(Vector2.Zero, 0.5f, col); break;
+            }
+        }
+    }
+
+    /// <summary>Draws named art into a unit box mapped to the screen; unknown names draw a magenta box.</summary>
+    public void DrawArt(string sprite, in Matrix3x2 unitToScreen, Color tint)
+    {
+        _dl.Begin(unitToScreen, tint);
+        if (SpriteLibrary.TryGet(sprite, out var art))
+        {
+            art.Draw(_dl);
+            return;
+        }
+        DrawMissing();
+    }
+
+    void DrawMissing()
+    {
+        _dl.Rect(new(-0.5f, -0.5f), new(0.5f, 0.5f), Magenta);
+        _dl.Line(new(-0.5f, -0.5f), new(0.5f, 0.5f), 0.06f, Color.Black);
+        _dl.Line(new(-0.5f, 0.5f), new(0.5f, -0.5f), 0.06f, Color.Black);
+    }
+
+    // ---- interface ----
+
+    void DrawInterface(Engine engine)
+    {
+        var order = engine.Ui.LayoutForDrawing();
+        for (int i = 0; i < order.Count; i++)
+        {
+            var e = order[i];
+            if (e._alpha <= 0.002f) continue;
+            switch (e)
+            {
+                case Image img: DrawImage(img); break;
+                case Button b when b.Sprite != null: DrawButton(b); break;
+                case Label l: DrawLabel(l); break;
+                case TextInput t: DrawTextInput(t, engine); break;
+            }
+        }
+    }
+
+    static Matrix3x2 UnitMap(UiElement e)
+    {
+        float w = MathF.Abs(e._rectW), h = MathF.Abs(e._rectH);
+        var center = new Vector2(e._rectMinX + e._rectW / 2, e._rectMinY + e._rectH / 2);
+        return Matrix3x2.CreateScale(w, h) * Matrix3x2.CreateTranslation(center) * e._map * CanvasToScreen;
+    }
+
+    void DrawImage(Image img)
+    {
+        if (img.Fill != FillMethod.None && img.FillAmount <= 0f) return;
+        var tint = img.Color;
+        tint.A *= img._alpha;
+        if (tint.A <= 0.002f) return;
+        var m = UnitMap(img);
+        _dl.Begin(m, tint);
+        if (img.Fill == FillMethod.Radial360 && img.FillAmount < 1f) _dl.ClipRadial(img.FillAmount);
+        else if (img.Fill == FillMethod.Horizontal && img.FillAmount < 1f) _dl.ClipHorizontal(img.FillAmount);
+        if (img.Sprite == null)
+        {
+            float h = MathF.Abs(img._rectH);
+            _dl.RoundedRect(new(-0.5f, -0.5f), new(0.5f, 0.5f), h > 0 ? img.CornerRadius / h : 0, Color.White);
+        }
+        else if (SpriteLibrary.TryGet(img.Sprite, out var art)) art.Draw(_dl);
+        else DrawMissing();
+        _dl.NoClip();
+    }
+
+    void DrawButton(Button b)
+    {
+        var tint = b.Color;
+        if (!b.Interactable) tint = new Color(tint.R * 0.55f, tint.G * 0.55f, tint.B * 0.55f, tint.A * 0.8f);
+        else if (b.IsPressed) tint = new Color(tint.R * 0.82f, tint.G * 0.82f, tint.B * 0.82f, tint.A);
+        tint.A *= b._alpha;
+        var m = UnitMap(b);
+        if (b.IsPressed) m = Matrix3x2.CreateScale(0.95f) * m;
+        DrawArt(b.Sprite, m, tint);
+    }
+
+    RaylibFont FaceFor(bool title, bool bold) => _fonts == null ? null : title ? _fonts.Title : bold ? _fonts.Bold : _fonts.Text;
+
+    static void MapScale(in Matrix3x2 map, out float sx, out float sy, out float angleDeg)
+    {
+        sx = MathF.Sqrt(map.M11 * map.M11 + map.M12 * map.M12);
+        sy = MathF.Sqrt(map.M21 * map.M21 + map.M22 * map.M22);
+        // canvas space is y up: a counter-clockwise turn there is a negative one on screen
+        angleDeg = -MathF.Atan2(map.M12, map.M11) * (180f / MathF.PI);
+    }
+
+    void DrawLabel(Label l)
+    {
+        if (string.IsNullOrEmpty(l.Text)) return;
+        var font = FaceFor(l.TitleFont, l.Bold);
+        if (font == null) return;
+        var col = l.Color;
+        col.A *= l._alpha;
+        if (col.A <= 0.002f) return;
+        MapScale(l._map, out float sx, out float sy, out float angle);
+        float px = l.FontSize * sy;
+        if (px < 1f) return;
+        float boxW = MathF.Abs(l._rectW) * sx, boxH = MathF.Abs(l._rectH) * sy;
+        var center = Vector2.Transform(new Vector2(l._rectMinX + l._rectW / 2, l._rectMinY + l._rectH / 2), l._map * CanvasToScreen);
+        TextLayout.Wrap(l.Text, boxW, px, font, _lines);
+        float lh = font.LineHeight(px);
+        float top = -(_lines.Count * lh) / 2 + (lh - px) / 2;
+        if (l.Shadow)
+            DrawLines(font, l.Text, l.Align, center + new Vector2(0, MathF.Max(2f, px * 0.06f)), boxW, top, lh, px, angle,
+                RaylibDrawList.ToRaylib(new Color(0, 0, 0, 0.45f * col.A)));
+        DrawLines(font, l.Text, l.Align, center, boxW, top, lh, px, angle, RaylibDrawList.ToRaylib(col));
+    }
+
+    void DrawLines(RaylibFont font, string text, TextAlign align, Vector2 center, float boxW, float top, float lh, float px, float angle, Raylib_cs.Color col)
+    {
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            float x = align switch
+            {
+                TextAlign.Left => -boxW / 2,
+                TextAlign.Right => boxW / 2 - line.Width,
+                _ => -line.Width / 2,
+            };
+            float y = top + i * lh;
+            RaylibDrawList.DrawTextRun(font, text, line.Start, line.Length, center, new Vector2(-x, -y), angle, px, col);
+        }
+    }
+
+    void DrawTextInput(TextInput t, Engine engine)
+    {
+        var m = UnitMap(t);
+        var bg = t.BackgroundColor;
+        bg.A *= t._alpha;
+        float h = MathF.Abs(t._rectH);
+        _dl.Begin(m, bg);
+        _dl.RoundedRect(new(-0.5f, -0.5f), new(0.5f, 0.5f), h > 0 ? 14f / h : 0, Color.White);
+        var edge = t.IsEditing ? new Color(0.2f, 0.55f, 1f, t._alpha) : new Color(0, 0, 0, 0.25f * t._alpha);
+        _dl.Begin(m, edge);
+        this.DrawRectLines(0.5f, h);
+
+        var font = FaceFor(false, false);
+        if (font == null) return;
+        MapScale(t._map, out float sx, out float sy, out _);
+        float px = t.FontSize * sy, pad = 18f * sx;
+        float boxW = MathF.Abs(t._rectW) * sx - 2 * pad, boxH = MathF.Abs(t._rectH) * sy;
+        var screen = UiLayout.ToScreen(t._map, new UiRect(t._rectMinX, t._rectMinY, t._rectW, t._rectH));
+        bool empty = string.IsNullOrEmpty(t.Text);
+        string text = empty ? t.Placeholder ?? "" : t.Text;
+        var col = empty ? t.PlaceholderColor : t.Color;
+        col.A *= t._alpha;
+        var rl = RaylibDrawList.ToRaylib(col);
+        float lh = font.LineHeight(px);
+        float left = screen.X + pad;
+        float caretX = left, caretY;
+        if (t.Multiline)
+        {
+            TextLayout.Wrap(text, boxW, px, font, _lines);
+            float top = screen.Y + pad * 0.8f;
+            for (int i = 0; i < _lines.Count; i++)
+                font.DrawRun(text, _lines[i].Start, _lines[i].Length, new Vector2(left, top + i * lh), px, rl);
+            caretY = top;
+            if (!empty)
+            {
+                int caret = t.Caret;
+                for (int i = 0; i < _lines.Count; i++)
+                {
+                    var line = _lines[i];
+                    if (caret >= line.Start && caret <= line.Start + line.Length)
+                    {
+                        caretX = left + TextLayout.Measure(text, line.Start, caret - line.Start, px, font);
+                        caretY = top + i * lh;
+                    }
+                }
+            }
+        }
+        else
+        {
+            // show the tail that fits, so the caret stays in view
+            int start = TailStart(text, boxW, px, font);
+            float top = screen.Y + (boxH - px) / 2;
+            font.DrawRun(text, start, text.Length - start, new Vector2(left, top), px, rl);
+            caretY = top;
+            if (!empty) caretX = left + TextLayout.Measure(text, start, Math.Max(0, t.Caret - start), px, font);
+        }
+        if (t.IsEditing && (engine.Clock.RealTime % 1.0) < 0.55)
+            Raylib.DrawRectangleRec(new Rectangle(caretX, caretY, MathF.Max(2f, px * 0.06f), px), RaylibDrawList.ToRaylib(t.Color.WithAlpha(t._alpha)));
+    }
+
+    static int TailStart(string text, float width, float px, RaylibFont font)
+    {
+        float w = TextLayout.Measure(text, 0, text.Length, px, font);
+        int start = 0;
+        while (start < text.Length && w > width)
+        {
+            int cp = TextLayout.CodepointAt(text, start, out int len);
+            w -= font.Advance(cp, px);
+            start += len;
+        }
+        return start;
+    }
+
+    void DrawRectLines(float half, float h)
+    {
+        float lw = h > 0 ? 3f / h : 0.02f;
+        _dl.RectLines(new(-half, -half), new(half, half), lw, Color.White);
+    }
+
+    // ---- overlay and helpers for whoever draws on top ----
+
+    /// <summary>Draws the full-screen overlay (an ad), if someone has set one.</summary>
+    public void DrawOverlay(Engine engine) => OverlayDrawer?.Invoke(engine, this);
+
+    /// <summary>Named art into a screen rectangle (y down).</summary>
+    public void DrawScreenSprite(string sprite, UiRect screen, Color tint) =>
+        DrawArt(sprite, Matrix3x2.CreateScale(screen.Width, -screen.Height) * Matrix3x2.CreateTranslation(screen.Center), tint);
+
+    /// <summary>A filled rectangle on the screen (y down), corners rounded by a radius in pixels.</summary>
+    public void DrawScreenRect(UiRect screen, Color color, float cornerRadius = 0)
+    {
+        _dl.Begin(Matrix3x2.CreateScale(screen.Width, -screen.Height) * Matrix3x2.CreateTranslation(screen.Center), color);
+        float h = MathF.Abs(screen.Height);
+        _dl.RoundedRect(new(-0.5f, -0.5f), new(0.5f, 0.5f), h > 0 ? cornerRadius / h : 0, Color.White);
+    }
+
+    /// <summary>Text wrapped and aligned in a screen rectangle (y down), centred vertically.</summary>
+    public void DrawScreenText(string text, UiRect screen, float size, Color color, TextAlign align = TextAlign.Center, bool title = false)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var font = FaceFor(title, true);
+        if (font == null) return;
+        TextLayout.Wrap(text, screen.Width, size, font, _lines);
+        float lh = font.LineHeight(size);
+        float top = -(_lines.Count * lh) / 2 + (lh - size) / 2;
+        DrawLines(font, text, align, screen.Center, screen.Width, top, lh, size, 0, RaylibDrawList.ToRaylib(color));
+    }
+
+    public void Dispose()
+    {
+        _fonts?.Dispose();
+        _fonts = null;
+        _dl.Fonts = null;
+    }
+}
