@@ -64,6 +64,7 @@ public class BodyTests
         var engine = Load(s =>
         {
             rb = Ball(s, "Bullet", Vector2.Zero, radius: 0.05f, mass: mass, gravityScale: 0);
+            rb.IsBullet = true;
             push = rb.GameObject.AddComponent<PushOnce>();
             push.Force = new Vector2(force, 0);
             push.AtFrame = 3;
