@@ -15,16 +15,19 @@ namespace Dreadquill.Bench;
 
 /// <summary>
 /// One physics step of 200 mixed bodies (boxes, circles, capsules, some hinged in pairs) on a
-/// floor: through the game's physics layer, and the same scene on the bare engine, so the
-/// layer's overhead reads as a ratio. "Resting" lets the settled bodies sleep; "Awake" keeps
+/// walled floor: through the game's physics layer, and the same scene (same shapes, masses,
+/// friction, damping) on the bare engine, so the layer's overhead reads as a ratio. "Resting" lets the settled bodies sleep; "Awake" keeps
 /// every body awake so the solver does its full work each step.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
 {
     const int Count = 200;
-    const int Columns = 20;
+    const int Columns = 40;
     const float Dt = 0.02f;
+    const float Friction = 0.4f;      // the layer's default material
+    const float AngularDamping = 1f;  // lets rolling circles settle
+    const float HalfWidth = 42f;
 
     [Params(true, false)]
     public bool Resting;
@@ -36,7 +39,7 @@ public class PhysicsBench
     enum Kind { Box, Circle, Capsule }
 
     static Kind KindOf(int i) => (Kind)(i % 3);
-    static Vector2 PlaceOf(int i) => new(-19f + (i % Columns) * 2f, 0.6f + (i / Columns) * 1.1f);
+    static Vector2 PlaceOf(int i) => new(-39f + (i % Columns) * 2f, 0.6f + (i / Columns) * 1.1f);
     // every fifth body hangs on the one to its right by a hinge
     static bool Hinged(int i) => i % 5 == 0 && i % Columns != Columns - 1;
 
@@ -48,7 +51,7 @@ public class PhysicsBench
         _engine.LoadSceneNow("Bench");
         _layer = _engine.Scene.Physics;
         _raw = BuildRawWorld();
-        for (int i = 0; i < 600; i++) { _layer.Step(Dt); _raw.Step(Dt); }
+        for (int i = 0; i < 1500; i++) { _layer.Step(Dt); _raw.Step(Dt); }
         if (!Resting)
         {
             foreach (var b in _layer.World.BodyList) b.SleepingAllowed = false;
@@ -59,15 +62,17 @@ public class PhysicsBench
 
     void BuildLayerScene(Scene s)
     {
-        var floor = s.Create("Floor", new Vector2(0, -0.5f));
-        floor.AddComponent<BoxCollider>().Size = new Vector2(44, 1);
+        // floor and side walls, so nothing leaves the scene
+        s.Create("Floor", new Vector2(0, -0.5f)).AddComponent<BoxCollider>().Size = new Vector2(2 * HalfWidth, 1);
+        s.Create("Left", new Vector2(-HalfWidth, 5)).AddComponent<BoxCollider>().Size = new Vector2(1, 10);
+        s.Create("Right", new Vector2(HalfWidth, 5)).AddComponent<BoxCollider>().Size = new Vector2(1, 10);
         var bodies = new Rigidbody[Count];
         for (int i = 0; i < Count; i++)
         {
             var go = s.Create("Body " + i, PlaceOf(i));
             var rb = go.AddComponent<Rigidbody>();
             rb.Mass = 1 + i % 4;
-            rb.GravityScale = i % 7 == 0 ? 0.5f : 1f;
+            rb.AngularDamping = AngularDamping;
             bodies[i] = rb;
             switch (KindOf(i))
             {
@@ -91,14 +96,15 @@ public class PhysicsBench
     static World BuildRawWorld()
     {
         var world = new World(new AVec(0, -9.81f));
-        var floor = world.CreateBody(new AVec(0, -0.5f), 0, ABodyType.Static);
-        floor.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(22, 0.5f), 1));
+        StaticBox(world, new AVec(0, -0.5f), HalfWidth, 0.5f);
+        StaticBox(world, new AVec(-HalfWidth, 5), 0.5f, 5);
+        StaticBox(world, new AVec(HalfWidth, 5), 0.5f, 5);
         var bodies = new Body[Count];
         for (int i = 0; i < Count; i++)
         {
             var p = PlaceOf(i);
             var b = world.CreateBody(new AVec(p.X, p.Y), 0, ABodyType.Dynamic);
-            b.AngularDamping = 0.05f;
+            b.AngularDamping = AngularDamping;
             switch (KindOf(i))
             {
                 case Kind.Box: b.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.4f, 0.4f), 1)); break;
@@ -109,7 +115,11 @@ public class PhysicsBench
                     b.CreateFixture(new CircleShape(0.2f, 1) { Position = new AVec(0, -0.3f) });
                     break;
             }
-            b.Mass = 1 + i % 4;
+            foreach (var f in b.FixtureList) f.Friction = Friction;
+            // the same explicit mass as the layer, with the shapes' inertia scaled alike
+            float shapeMass = b.Mass, shapeInertia = b.Inertia, mass = 1 + i % 4;
+            b.Mass = mass;
+            b.Inertia = shapeInertia * mass / shapeMass;
             bodies[i] = b;
         }
         for (int i = 0; i < Count; i++)
@@ -121,6 +131,12 @@ public class PhysicsBench
             world.Add(new RevoluteJoint(a, own, a.GetLocalPoint(pivot), own.GetLocalPoint(pivot), false));
         }
         return world;
+    }
+
+    static void StaticBox(World world, AVec at, float hx, float hy)
+    {
+        var b = world.CreateBody(at, 0, ABodyType.Static);
+        b.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(hx, hy), 1)).Friction = Friction;
     }
 
     [Benchmark(Baseline = true)]
