@@ -596,7 +596,7 @@ public sealed class PhysicsWorld : IDisposable
 
         c._hostBody = host;
         c._hostRigidbody = rb;
-        c.IsTrigger = c.IsTrigger; // pushes the flag onto the new fixtures
+        for (int i = 0; i < c._fixtures.Count; i++) c._fixtures[i].IsSensor = c.IsTrigger;
         c.RefreshMaterial();
         if (rb != null)
         {
