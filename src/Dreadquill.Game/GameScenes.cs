@@ -11,6 +11,7 @@ public static class GameScenes
     public static void RegisterAll(Engine engine)
     {
         Scenes.LevelScenes.Register(engine);
+        Scenes.Menus.MenuScenes.Register(engine);
     }
 
     /// <summary>Level facts for the state dump (null outside a level scene).</summary>

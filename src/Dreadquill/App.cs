@@ -31,7 +31,7 @@ public static class App
             catch (ScriptFormatException e) { return Fail(stderr, e.Message, ExitCodes.Usage); }
         }
 
-        var dataDir = o.DataDir ?? DataFolder.Default();
+        var dataDir = o.DataDir ?? SettingsStore.DefaultDataDir();
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -57,7 +57,7 @@ public static class App
     }
 
     /// <summary>The one place the settings store is opened.</summary>
-    internal static SettingsStore OpenStore(string dataDir, Log log) => SettingsStore.InMemory();
+    internal static SettingsStore OpenStore(string dataDir, Log log) => SettingsStore.Open(dataDir, log);
 
     internal static Engine CreateEngine(Session s, IAudioBackend audio)
     {
@@ -98,6 +98,9 @@ public static class App
     {
         var name = StartScene(engine, s.Options);
         if (!engine.Scenes.Exists(name)) return Fail(s.Stderr, "unknown scene \"" + name + "\"", ExitCodes.BadScene);
+        // a bad level file would only show its error card: on the command line it is an error
+        var problem = LevelScenes.Check(name);
+        if (problem != null) return Fail(s.Stderr, "bad level file: " + OneLine(problem), ExitCodes.BadScene);
         try
         {
             if (!engine.LoadSceneNow(name)) return Fail(s.Stderr, "unknown scene \"" + name + "\"", ExitCodes.BadScene);

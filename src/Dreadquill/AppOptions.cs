@@ -121,7 +121,11 @@ public static class OptionsParser
                 case "--log": o = o with { Log = value }; break;
                 case "--data-dir": o = o with { DataDir = value }; break;
                 case "--dump-state": o = o with { DumpState = value }; break;
-                case "--ads": o = o with { Ads = value }; break;
+                case "--ads":
+                    if (!Platform.Ads.AdNetworks.IsValidMode(value))
+                        return Fail("--ads needs a mode of fill, fail-first, fail-second, fail-both, none or slow (joined by , or +), got \"" + value + "\"");
+                    o = o with { Ads = value };
+                    break;
                 case "--screenshot": shots.Add(value); break;
                 case "--platform":
                     var p = value.ToLowerInvariant();

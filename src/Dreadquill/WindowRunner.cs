@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Input;
+using Dreadquill.Platform.Rendering;
 using Raylib_cs;
 
 namespace Dreadquill;
@@ -17,7 +18,8 @@ internal static class WindowRunner
     public static int Run(Session s)
     {
         var o = s.Options;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // font packing notes and the like are not the player's business; errors still show
+        RaylibLog.Level = TraceLogLevel.Error;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Dreadquill");
         if (!Raylib.IsWindowReady())
@@ -37,7 +39,11 @@ internal static class WindowRunner
             using var engine = App.CreateEngine(s, RaylibAudioBackend.Open(ClipFiles.DefaultFolder));
             var mouse = new RaylibInput();
             engine.Input.Source = s.Script != null ? new ScriptInput(s.Script, engine.Camera, mouse) : mouse;
-            engine.Renderer = WindowRenderer.Create();
+            using var renderer = new RaylibRenderer();
+            renderer.LoadFonts();
+            renderer.OverlayDrawer = AdOverlayDrawer.Draw;
+            engine.Renderer = renderer;
+            Dreadquill.Game.Menus.ShareSheet.SystemClipboard = Raylib.SetClipboardText;
 
             code = App.LoadFirstScene(engine, s);
             if (code != ExitCodes.Ok) return code;
@@ -53,7 +59,6 @@ internal static class WindowRunner
                 mouse.Box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 Raylib.BeginTextureMode(target);
-                Raylib.ClearBackground(new Raylib_cs.Color((byte)24, (byte)26, (byte)32, (byte)255));
                 engine.RunFrame(dt);
                 Raylib.EndTextureMode();
 

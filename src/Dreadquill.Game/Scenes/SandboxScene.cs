@@ -15,7 +15,49 @@ public static class SandboxScene
 {
     public const string Name = "Sandbox";
 
-    public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
+    public static void Register(Engine engine)
+    {
+        RegisterArt();
+        engine.Scenes.Register(Name, Build);
+    }
+
+    /// <summary>The bench's own plain art, so it draws before the game's art exists.</summary>
+    public static void RegisterArt()
+    {
+        var edge = new Color(0, 0, 0, 0.28f);
+        var shine = new Color(1, 1, 1, 0.18f);
+        SpriteLibrary.Register("sandbox_box", d =>
+        {
+            d.RoundedRect(new(-0.5f, -0.5f), new(0.5f, 0.5f), 0.08f, edge);
+            d.RoundedRect(new(-0.44f, -0.44f), new(0.44f, 0.44f), 0.06f, Color.White);
+            d.Line(new(-0.36f, -0.36f), new(0.36f, 0.36f), 0.07f, edge);
+            d.Line(new(-0.36f, 0.36f), new(0.36f, -0.36f), 0.07f, edge);
+        });
+        SpriteLibrary.Register("sandbox_circle", d =>
+        {
+            d.Dot(Vector2.Zero, 0.5f, edge);
+            d.Dot(Vector2.Zero, 0.44f, Color.White);
+            d.Dot(new(-0.14f, 0.14f), 0.12f, shine);
+        });
+        SpriteLibrary.Register("sandbox_capsule", d =>
+        {
+            float r = MathF.Min(d.Aspect, 1f) / 2;
+            d.RoundedRect(new(-0.5f, -0.5f), new(0.5f, 0.5f), r, edge);
+            d.RoundedRect(new(-0.42f, -0.46f), new(0.42f, 0.46f), r * 0.84f, Color.White);
+        });
+        SpriteLibrary.Register("sandbox_ground", d =>
+        {
+            d.RectGradient(new(-0.5f, -0.5f), new(0.5f, 0.5f), Color.White, new Color(0.7f, 0.7f, 0.7f));
+            d.Rect(new(-0.5f, 0.38f), new(0.5f, 0.5f), new Color(0.55f, 0.75f, 0.35f));
+        });
+        SpriteLibrary.Register("sandbox_wall", d =>
+            d.RectGradient(new(-0.5f, -0.5f), new(0.5f, 0.5f), Color.White, new Color(0.75f, 0.75f, 0.75f)));
+        SpriteLibrary.Register("sandbox_plank", d =>
+        {
+            d.Rect(new(-0.5f, -0.5f), new(0.5f, 0.5f), edge);
+            d.Rect(new(-0.49f, -0.3f), new(0.49f, 0.3f), Color.White);
+        });
+    }
 
     public static void Build(Scene scene)
     {
@@ -23,19 +65,19 @@ public static class SandboxScene
 
         var floor = scene.Create("Floor", new Vector2(0, -4.5f));
         floor.AddComponent<BoxCollider>().Size = new Vector2(17.8f, 1f);
-        AddSprite(floor, "ground", new Vector2(17.8f, 1f), Color.FromHex("#5b4a3a"), 0);
+        AddSprite(floor, "sandbox_ground", new Vector2(17.8f, 1f), Color.FromHex("#5b4a3a"), 0);
 
         foreach (var (name, x) in new[] { ("LeftWall", -8.6f), ("RightWall", 8.6f) })
         {
             var wall = scene.Create(name, new Vector2(x, 0));
             wall.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 10f);
-            AddSprite(wall, "ground", new Vector2(0.5f, 10f), Color.FromHex("#463a2e"), 0);
+            AddSprite(wall, "sandbox_wall", new Vector2(0.5f, 10f), Color.FromHex("#463a2e"), 0);
         }
 
         var ramp = scene.Create("Ramp", new Vector2(-3.5f, -1.5f));
         ramp.LocalRotation = -18f;
         ramp.AddComponent<BoxCollider>().Size = new Vector2(5f, 0.3f);
-        AddSprite(ramp, "plank", new Vector2(5f, 0.3f), Color.FromHex("#a87a4a"), 1);
+        AddSprite(ramp, "sandbox_plank", new Vector2(5f, 0.3f), Color.FromHex("#a87a4a"), 1);
 
         SandboxDropper.MakeBody(scene, SandboxShape.Box, new Vector2(-4.5f, 3.5f), bouncy);
         SandboxDropper.MakeBody(scene, SandboxShape.Circle, new Vector2(-1.5f, 3.0f), bouncy);
@@ -80,7 +122,7 @@ public static class SandboxScene
         face.Pivot = button.Pivot;
         face.AnchoredPosition = button.AnchoredPosition;
         face.SizeDelta = button.SizeDelta;
-        face.Sprite = "button";
+        face.CornerRadius = 26;
         face.Color = Color.FromHex("#3f8f5a");
         var caption = buttonGo.AddChild("Text").AddComponent<Label>();
         caption.AnchorMin = Vector2.Zero;
@@ -150,20 +192,20 @@ public sealed class SandboxDropper : Component
                 box.Size = new Vector2(0.9f, 0.9f);
                 box.Material = material;
                 go.LocalRotation = 15f;
-                SandboxScene.AddSprite(go, "box", box.Size, Color.FromHex("#c98b4e"), 2);
+                SandboxScene.AddSprite(go, "sandbox_box", box.Size, Color.FromHex("#c98b4e"), 2);
                 break;
             case SandboxShape.Circle:
                 var circle = go.AddComponent<CircleCollider>();
                 circle.Radius = 0.45f;
                 circle.Material = material;
-                SandboxScene.AddSprite(go, "circle", new Vector2(0.9f, 0.9f), Color.FromHex("#9aa7b4"), 2);
+                SandboxScene.AddSprite(go, "sandbox_circle", new Vector2(0.9f, 0.9f), Color.FromHex("#9aa7b4"), 2);
                 break;
             default:
                 var capsule = go.AddComponent<CapsuleCollider>();
                 capsule.Size = new Vector2(0.5f, 1.2f);
                 capsule.Material = material;
                 go.LocalRotation = -30f;
-                SandboxScene.AddSprite(go, "capsule", capsule.Size, Color.FromHex("#7fbf6a"), 2);
+                SandboxScene.AddSprite(go, "sandbox_capsule", capsule.Size, Color.FromHex("#7fbf6a"), 2);
                 break;
         }
         return go;

@@ -50,25 +50,13 @@ public static class ClipFiles
         if (path == null) return 0;
         try
         {
-            RaylibQuiet.Apply();
+            RaylibLog.Apply();
             var wave = Raylib_cs.Raylib.LoadWave(path);
             double len = wave.SampleRate > 0 ? (double)wave.SampleCount / wave.SampleRate : 0;
             Raylib_cs.Raylib.UnloadWave(wave);
             return len;
         }
         catch (DllNotFoundException) { return 0; }
-    }
-}
-
-/// <summary>Raylib writes an INFO line for every file it opens; keep only its warnings.</summary>
-internal static class RaylibQuiet
-{
-    static bool _done;
-    public static void Apply()
-    {
-        if (_done) return;
-        _done = true;
-        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
     }
 }
 

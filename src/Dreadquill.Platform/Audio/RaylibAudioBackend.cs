@@ -27,13 +27,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
         soundsFolder ??= ClipFiles.DefaultFolder;
         try
         {
-            RaylibQuiet.Apply();
+            RaylibLog.Apply();
             QuietAlsa();
             // a machine without sound is normal here (CI, servers): say nothing about it
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
             Raylib.InitAudioDevice();
             bool ready = Raylib.IsAudioDeviceReady();
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibLog.Apply();
             if (ready) return new RaylibAudioBackend(soundsFolder);
         }
         catch (DllNotFoundException) { }

@@ -201,7 +201,9 @@ public sealed class SettingsStore : IDisposable
             if (_stopping) break;
             // Let a burst of writes (a scene's start, a panel's bookkeeping) land in one save.
             if (CoalesceDelay > TimeSpan.Zero) Thread.Sleep(CoalesceDelay);
-            Save();
+            // A fault here must never take the game down with it.
+            try { Save(); }
+            catch (Exception e) { Warn("Warning: settings writer failed: " + e.GetType().Name + ": " + e.Message); }
         }
     }
 
