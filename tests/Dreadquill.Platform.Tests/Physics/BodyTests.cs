@@ -329,4 +329,23 @@ public class BodyTests
         Assert.True(MathF.Abs(rb.AngularVelocity) > 1f, $"turning at {rb.AngularVelocity}");
         Near(5f, rb.Velocity.X, 1e-3f); // the mass itself stays what was set
     }
+
+    [Fact]
+    public void BodyKeptAliveAcrossASceneLoadLandsInTheNewScene()
+    {
+        Rigidbody keeper = null;
+        var engine = Load(s =>
+        {
+            keeper = Ball(s, "Keeper", new Vector2(0, 1), gravityScale: 0);
+            keeper.GameObject.DontDestroyOnLoad();
+            Wall(s, "Old floor", new Vector2(0, -1), new Vector2(10, 1));
+        });
+        engine.Scenes.Register("Next", s => Wall(s, "New floor", new Vector2(0, -3), new Vector2(10, 1)));
+        engine.RunFrames(2);
+        Assert.True(engine.LoadSceneNow("Next"));
+        keeper.GravityScale = 1;
+        RunSteps(engine, 120);
+        Assert.True(keeper.IsSimulated);
+        Near(-2.25f, keeper.Position.Y, 0.03f); // fell past where the old floor was, onto the new one
+    }
 }
