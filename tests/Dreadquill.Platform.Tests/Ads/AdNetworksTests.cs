@@ -533,4 +533,41 @@ public class AdNetworksTests
         Assert.Equal(false, r.ChildDirected);
         Assert.Equal("9B30FF", r.Extras["color_bg"]);
     }
+
+    sealed class PointerWatcher : Component
+    {
+        public int Presses, Releases, Helds;
+        protected internal override void Update()
+        {
+            if (Input.PointerPressed) Presses++;
+            if (Input.PointerReleased) Releases++;
+            if (Input.PointerHeld) Helds++;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_game_sees_no_pointer_while_an_ad_is_up(bool adUp)
+    {
+        using var rig = new AdRig(headless: false);
+        var input = new ManualInput();
+        rig.Engine.Input.Source = input;
+        var watcher = rig.Engine.Scene.Create("Watcher").AddComponent<PointerWatcher>();
+        var ad = rig.Make(AdNetworkId.Second, AdKind.Interstitial);
+        ad.Load();
+        rig.Frames(30);
+        if (adUp) ad.Show();
+        rig.Frames(10);
+
+        input.Press(new Vector2(960, 540));
+        rig.Frames(3);
+        input.Release(AdOverlay.CloseControl.Center);   // where the pause button sits
+        rig.Frames(1);
+
+        Assert.Equal(adUp ? 0 : 1, watcher.Presses);
+        Assert.Equal(adUp ? 0 : 1, watcher.Releases);
+        Assert.Equal(adUp ? 0 : 3, watcher.Helds);
+        Assert.False(rig.Ads.AnyAdShowing);              // and the ad was closed by that release
+    }
 }
