@@ -2,5 +2,5 @@ namespace Dreadquill;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => App.Run(args, Console.Out, Console.Error);
 }

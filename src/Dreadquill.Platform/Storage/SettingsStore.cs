@@ -1,21 +1,380 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Text.Json;
 using Dreadquill.Platform.Core;
 
 namespace Dreadquill.Platform.Storage;
 
-/// <summary>Integers by key. (Placeholder: in memory only until the file backend lands.)</summary>
+/// <summary>
+/// Integers by key. Reads and writes hit an in-memory map at once; when the store is backed by a
+/// folder, a background writer saves the map to settings.json by atomic replace, coalescing
+/// bursts of writes. Flush() saves synchronously (quit and scene loads call it).
+/// A damaged file never stops the game: the last good copy is used and the damaged one kept aside.
+/// </summary>
 public sealed class SettingsStore : IDisposable
 {
-    readonly Dictionary<string, int> _values = new();
-    public Log Log;
+    public const string FileName = "settings.json";
+    public const string BackupSuffix = ".bak";
+    public const string TempSuffix = ".tmp";
+    public const string DamagedInfix = ".damaged-";
 
+    readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    readonly object _gate = new();      // guards _values and the version counters
+    readonly object _ioGate = new();    // one file write at a time (writer thread or Flush)
+
+    // Persistence; all null for an in-memory store.
+    readonly string _dir, _path, _tmpPath, _bakPath;
+    Thread _writer;
+    readonly AutoResetEvent _wake = new(false);
+    volatile bool _stopping;
+    bool _signalled;            // the writer has been woken for the current dirty batch (under _gate)
+    long _version, _savedVersion;
+    bool _failing;              // the last save failed; its warning has been logged
+
+    // Warnings raised on the writer thread, written to the log from the main loop.
+    readonly ConcurrentQueue<string> _warnings = new();
+    volatile bool _hasWarnings;
+
+    // Writer-side scratch, reused between saves.
+    readonly List<KeyValuePair<string, int>> _snapshot = new();
+    readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    Utf8JsonWriter _json;
+
+    Log _log;
+    public Log Log
+    {
+        get => _log;
+        set { _log = value; DrainWarnings(); }
+    }
+
+    /// <summary>How long the writer waits after the first write of a burst before saving.</summary>
+    public TimeSpan CoalesceDelay = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>Test seam: runs after the temp file is on disk, before it replaces the real file.</summary>
+    internal Action BeforeReplace;
+
+    /// <summary>The folder the store saves into, or null for an in-memory store.</summary>
+    public string DataDir => _dir;
+    public string FilePath => _path;
+    public bool IsPersistent => _path != null;
+
+    SettingsStore() { }
+
+    SettingsStore(string dataDir, Log log)
+    {
+        _log = log;
+        _dir = Path.GetFullPath(dataDir);
+        _path = Path.Combine(_dir, FileName);
+        _tmpPath = _path + TempSuffix;
+        _bakPath = _path + BackupSuffix;
+    }
+
+    /// <summary>A store that lives in memory only (tests, and the fallback of last resort).</summary>
     public static SettingsStore InMemory() => new();
 
-    public int Get(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
-    public void Set(string key, int value) => _values[key] = value;
-    public bool Has(string key) => _values.ContainsKey(key);
-    public void Delete(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
-    public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values);
-    public void Flush() { }
-    public void Dispose() { }
+    /// <summary>Opens the store saved in the folder, recovering from a damaged file if need be.</summary>
+    public static SettingsStore Open(string dataDir, Log log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        var store = new SettingsStore(dataDir, log);
+        store.LoadFromDisk();
+        return store;
+    }
+
+    /// <summary>The user's data folder for the game on this system.</summary>
+    public static string DefaultDataDir() =>
+        DefaultDataDir(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(),
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string DefaultDataDir(Func<string, string> env, bool windows, string appData, string home)
+    {
+        if (windows)
+        {
+            if (string.IsNullOrEmpty(appData)) appData = Path.Combine(home ?? "", "AppData", "Roaming");
+            return Path.Combine(appData, "Dreadquill");
+        }
+        // Relative XDG paths are invalid and must be ignored.
+        var xdg = env("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "dreadquill");
+        if (string.IsNullOrEmpty(home)) home = env("HOME") ?? "";
+        return Path.Combine(home, ".local", "share", "dreadquill");
+    }
+
+    // ---- the map ----
+
+    public int Get(string key, int defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_hasWarnings) DrainWarnings();
+        lock (_gate) return _values.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public void Set(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_hasWarnings) DrainWarnings();
+        lock (_gate)
+        {
+            ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+            if (existed && slot == value) return;
+            slot = value;
+            MarkDirtyLocked();
+        }
+    }
+
+    public bool Has(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    public void Delete(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_hasWarnings) DrainWarnings();
+        lock (_gate) if (_values.Remove(key)) MarkDirtyLocked();
+    }
+
+    public void DeleteAll()
+    {
+        if (_hasWarnings) DrainWarnings();
+        lock (_gate)
+        {
+            if (_values.Count == 0) return;
+            _values.Clear();
+            MarkDirtyLocked();
+        }
+    }
+
+    /// <summary>A copy of every key and value, sorted by key.</summary>
+    public IReadOnlyDictionary<string, int> Snapshot()
+    {
+        lock (_gate)
+        {
+            var copy = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            foreach (var kv in _values) copy[kv.Key] = kv.Value;
+            return copy;
+        }
+    }
+
+    void MarkDirtyLocked()
+    {
+        _version++;
+        if (_path == null || _signalled || _stopping) return;
+        _signalled = true;
+        EnsureWriter();
+        _wake.Set();
+    }
+
+    // ---- saving ----
+
+    /// <summary>Saves every write so far, on the calling thread, before returning.</summary>
+    public void Flush()
+    {
+        if (_path != null) Save();
+        DrainWarnings();
+    }
+
+    public void Dispose()
+    {
+        if (_path == null || _stopping) return;
+        _stopping = true;
+        _wake.Set();
+        _writer?.Join(TimeSpan.FromSeconds(5));
+        Save();
+        DrainWarnings();
+    }
+
+    void EnsureWriter()
+    {
+        if (_writer != null) return;
+        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "settings writer" };
+        _writer.Start();
+    }
+
+    void WriterLoop()
+    {
+        while (!_stopping)
+        {
+            _wake.WaitOne();
+            if (_stopping) break;
+            // Let a burst of writes (a scene's start, a panel's bookkeeping) land in one save.
+            if (CoalesceDelay > TimeSpan.Zero) Thread.Sleep(CoalesceDelay);
+            // A fault here must never take the game down with it.
+            try { Save(); }
+            catch (Exception e) { Warn("Warning: settings writer failed: " + e.GetType().Name + ": " + e.Message); }
+        }
+    }
+
+    /// <summary>Writes the map if it changed since the last good save. Safe from any thread.</summary>
+    void Save()
+    {
+        lock (_ioGate)
+        {
+            long version;
+            lock (_gate)
+            {
+                _signalled = false;
+                if (_version == _savedVersion) return;
+                version = _version;
+                _snapshot.Clear();
+                foreach (var kv in _values) _snapshot.Add(kv);
+            }
+            _snapshot.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+            try
+            {
+                WriteAtomically();
+                lock (_gate) _savedVersion = Math.Max(_savedVersion, version);
+                if (_failing)
+                {
+                    _failing = false;
+                    Warn("Settings store: saving to " + _path + " works again");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException)
+            {
+                // Keep playing from memory; say so once per run of failures, not on every write.
+                if (!_failing)
+                {
+                    _failing = true;
+                    Warn("Warning: settings store cannot save to " + _path + " (" + e.Message + "); keeping settings in memory");
+                }
+            }
+        }
+    }
+
+    void WriteAtomically()
+    {
+        _buffer.ResetWrittenCount();
+        if (_json == null) _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        else _json.Reset(_buffer);
+        _json.WriteStartObject();
+        foreach (var kv in _snapshot) _json.WriteNumber(kv.Key, kv.Value);
+        _json.WriteEndObject();
+        _json.Flush();
+
+        Directory.CreateDirectory(_dir);
+        using (var fs = new FileStream(_tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        {
+            fs.Write(_buffer.WrittenSpan);
+            fs.Flush(flushToDisk: true);
+        }
+        BeforeReplace?.Invoke();
+        if (File.Exists(_path))
+            File.Replace(_tmpPath, _path, _bakPath, ignoreMetadataErrors: true);  // rename over; old file kept as the backup
+        else
+            File.Move(_tmpPath, _path);
+    }
+
+    // ---- loading ----
+
+    void LoadFromDisk()
+    {
+        try { if (File.Exists(_tmpPath)) File.Delete(_tmpPath); }   // half-written leftover of a killed run
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+
+        bool haveMain = File.Exists(_path);
+        if (haveMain)
+        {
+            if (TryRead(_path, out var values, out var problem)) { Adopt(values, dirty: false); return; }
+            var aside = SetAside(_path);
+            Warn("Warning: settings file " + _path + " is damaged (" + problem + ")" +
+                 (aside != null ? "; kept as " + Path.GetFileName(aside) : "") + "; falling back to the last good copy");
+        }
+
+        if (File.Exists(_bakPath))
+        {
+            if (TryRead(_bakPath, out var values, out var problem))
+            {
+                if (!haveMain) Warn("Warning: settings file " + _path + " is missing; restored from " + Path.GetFileName(_bakPath));
+                Adopt(values, dirty: true);    // write a fresh main file from the good copy
+                return;
+            }
+            var aside = SetAside(_bakPath);
+            Warn("Warning: settings backup " + _bakPath + " is damaged too (" + problem + ")" +
+                 (aside != null ? "; kept as " + Path.GetFileName(aside) : "") + "; starting with default settings");
+        }
+        else if (haveMain)
+        {
+            Warn("Warning: no good copy of the settings was found; starting with default settings");
+        }
+    }
+
+    void Adopt(Dictionary<string, int> values, bool dirty)
+    {
+        lock (_gate)
+        {
+            foreach (var kv in values) _values[kv.Key] = kv.Value;
+            if (dirty) MarkDirtyLocked();
+        }
+    }
+
+    string SetAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        var target = _path + DamagedInfix + stamp;
+        for (int n = 1; File.Exists(target); n++) target = _path + DamagedInfix + stamp + "-" + n;
+        try { File.Move(path, target); return target; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Reads a settings file: one JSON object of int32 values. Anything else is damage.</summary>
+    internal static bool TryRead(string path, out Dictionary<string, int> values, out string problem)
+    {
+        values = null;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = "unreadable: " + e.Message; return false; }
+        return TryParse(bytes, out values, out problem);
+    }
+
+    internal static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, int> values, out string problem)
+    {
+        values = null;
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        if (bytes.IsEmpty) { problem = "empty file"; return false; }
+        var result = new Dictionary<string, int>(StringComparer.Ordinal);
+        try
+        {
+            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) { problem = "not a JSON object"; return false; }
+            while (true)
+            {
+                if (!reader.Read()) { problem = "truncated"; return false; }
+                if (reader.TokenType == JsonTokenType.EndObject) break;
+                var key = reader.GetString();
+                if (!reader.Read()) { problem = "truncated"; return false; }
+                if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int v))
+                {
+                    problem = "value of \"" + key + "\" is not a 32-bit integer";
+                    return false;
+                }
+                result[key] = v;
+            }
+            if (reader.Read()) { problem = "text after the object"; return false; }
+        }
+        catch (JsonException e) { problem = "invalid JSON: " + e.Message; return false; }
+        catch (InvalidOperationException e) { problem = "invalid JSON: " + e.Message; return false; }
+        values = result;
+        problem = null;
+        return true;
+    }
+
+    // ---- warnings ----
+
+    void Warn(string line)
+    {
+        _warnings.Enqueue(line);
+        _hasWarnings = true;
+        // On the main thread during Open the log gets it at once; the writer's wait for the main loop.
+        if (Thread.CurrentThread != _writer) DrainWarnings();
+    }
+
+    void DrainWarnings()
+    {
+        if (_log == null) return;
+        _hasWarnings = false;
+        while (_warnings.TryDequeue(out var line)) _log.Write(line);
+    }
 }

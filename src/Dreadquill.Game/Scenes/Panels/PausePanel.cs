@@ -1,3 +1,7 @@
+// Button paths (under the level canvas): PauseScreen/Resume, PauseScreen/Retry, PauseScreen/Close
+using System.Numerics;
+using Dreadquill.Game.Scenes.Menus;
+using Dreadquill.Game.Ui;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Ui;
 
@@ -11,10 +15,28 @@ public static class PausePanel
     public static GameObject Build(GameObject canvas)
     {
         var panel = canvas.AddChild(Name);
-        var rect = panel.AddComponent<UiElement>();
-        rect.AnchorMin = new System.Numerics.Vector2(0, 0);
-        rect.AnchorMax = new System.Numerics.Vector2(1, 1);
-        rect.SizeDelta = System.Numerics.Vector2.Zero;
+        var dim = panel.AddComponent<Image>();
+        dim.Color = MenuKit.Dim;
+        panel.AddComponent<Button>(); // swallows clicks meant for the level below
+        MenuKit.Stretch(panel);
+        foreach (var e in panel.GetComponents<UiElement>()) e.Order = 60;
+
+        var pause = panel.AddComponent<Pause_Screen>();
+        // The opening plays while the game clock stands still, so the panel runs on real time.
+        pause.MyAnim = MenuKit.AddAnimator(panel, MenuKit.PanelAnimation(Pause_Screen.AnimParameter, (float)Pause_Screen.CloseSeconds), realTime: true);
+        pause.BtnAudio = MenuKit.Player(panel, "ButtonSound");
+        pause.BtnClick = MenuKit.ClickClip;
+
+        var window = MenuKit.Img(panel, "Window", "ui.panel", new Vector2(0, 30), new Vector2(900, 620)).GameObject;
+        MenuKit.Text(window, "Title", "PAUSED", new Vector2(0, 220), new Vector2(700, 110), 88, MenuKit.Ink, title: true);
+
+        MenuKit.IconBtn(panel, "Close", "ui.icon.list", new Vector2(-250, -10), 170, pause, nameof(Pause_Screen.CloseButtonClick), caption: "LEVELS", captionColor: MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(0, -10), 170, pause, nameof(Pause_Screen.RetryButtonClick), caption: "RETRY", captionColor: MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Resume", "ui.icon.play", new Vector2(250, -10), 170, pause, nameof(Pause_Screen.ResumeButtonClick), caption: "RESUME", captionColor: MenuKit.Ink);
+
+        pause.InternetOneBox = MenuKit.Notice(panel, "InternetOneBox", "NO INTERNET CONNECTION");
+        pause.InterneTwoBox = MenuKit.Notice(panel, "InterneTwoBox", "NO INTERNET CONNECTION");
+
         panel.SetActive(false);
         return panel;
     }

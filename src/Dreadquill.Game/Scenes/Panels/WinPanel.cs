@@ -1,3 +1,8 @@
+// Button paths (under the level canvas): WinScreen/Next, WinScreen/Retry, WinScreen/Close (level selection),
+//   WinScreen/Chapters, WinScreen/Home. Stars: WinScreen/Window/Stars/Slot1/Star .. Slot3/Star
+using System.Numerics;
+using Dreadquill.Game.Menus;
+using Dreadquill.Game.Scenes.Menus;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Ui;
 
@@ -11,10 +16,50 @@ public static class WinPanel
     public static GameObject Build(GameObject canvas)
     {
         var panel = canvas.AddChild(Name);
-        var rect = panel.AddComponent<UiElement>();
-        rect.AnchorMin = new System.Numerics.Vector2(0, 0);
-        rect.AnchorMax = new System.Numerics.Vector2(1, 1);
-        rect.SizeDelta = System.Numerics.Vector2.Zero;
+        var dim = panel.AddComponent<Image>();
+        dim.Color = MenuKit.Dim;
+        panel.AddComponent<Button>(); // swallows clicks meant for the level below
+        MenuKit.Stretch(panel);
+        foreach (var e in panel.GetComponents<UiElement>()) e.Order = 55;
+
+        var win = panel.AddComponent<WinPage>();
+        win.MyAnim = MenuKit.AddAnimator(panel, MenuKit.PanelAnimation(WinPage.AnimParameter, (float)WinPage.CloseSeconds), realTime: false);
+        win.ZoomAnim = MenuKit.StarZoom();
+        win.BtnAudio = MenuKit.Player(panel, "ButtonSound");
+        win.BtnClick = MenuKit.ClickClip;
+        win.StarAudio = MenuKit.Player(panel, "StarSound");
+        win.StarClip = MenuKit.StarClip;
+
+        var window = MenuKit.Img(panel, "Window", "ui.panel", new Vector2(0, 60), new Vector2(1000, 720)).GameObject;
+        win.TitleText = MenuKit.Text(window, "Title", "LEVEL COMPLETE", new Vector2(0, 270), new Vector2(900, 110), 76, MenuKit.Ink, title: true);
+
+        var stars = MenuKit.Group(window, "Stars", new Vector2(0, 80), new Vector2(700, 220));
+        var awarded = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            // The middle star stands higher and larger, as on a podium.
+            float size = i == 1 ? 210 : 170;
+            var slot = MenuKit.Img(stars, "Slot" + (i + 1), "ui.star.empty", new Vector2((i - 1) * 230, i == 1 ? 20 : -10), new Vector2(size, size)).GameObject;
+            var star = MenuKit.Img(slot, "Star", "ui.star.full", Vector2.Zero, new Vector2(size, size)).GameObject;
+            star.SetActive(false);
+            awarded[i] = star;
+        }
+        win.FirstStar = awarded[0];
+        win.SecondStar = awarded[1];
+        win.ThirdStar = awarded[2];
+
+        win.ScoreText = MenuKit.Text(window, "Score", "SCORE : 0", new Vector2(0, -110), new Vector2(800, 90), 60, MenuKit.Ink, title: true);
+
+        const float y = -230;
+        MenuKit.IconBtn(panel, "Home", "ui.icon.home", new Vector2(-400, y), 130, win, nameof(WinPage.SecondButtonClick), 2, "HOME", MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Chapters", "ui.icon.more", new Vector2(-220, y), 130, win, nameof(WinPage.SecondButtonClick), 1, "CHAPTERS", MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Close", "ui.icon.list", new Vector2(-40, y), 130, win, nameof(WinPage.CloseButtonClick), caption: "LEVELS", captionColor: MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(140, y), 130, win, nameof(WinPage.RetryButtonClick), caption: "RETRY", captionColor: MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Next", "ui.icon.next", new Vector2(360, y), 170, win, nameof(WinPage.NextButtonClick), caption: "NEXT", captionColor: MenuKit.Ink);
+
+        win.InternetOneBox = MenuKit.Notice(panel, "InternetOneBox", "NO INTERNET CONNECTION");
+        win.InterneTwoBox = MenuKit.Notice(panel, "InterneTwoBox", "NO INTERNET CONNECTION");
+
         panel.SetActive(false);
         return panel;
     }

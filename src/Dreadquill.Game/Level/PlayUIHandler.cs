@@ -1,0 +1,135 @@
+using Dreadquill.Game.State;
+using Dreadquill.Platform.Animation;
+using Dreadquill.Platform.Audio;
+using Dreadquill.Platform.Core;
+using Dreadquill.Platform.Ui;
+
+namespace Dreadquill.Game.Level;
+
+/// <summary>
+/// The level's controller: which level this is, kills still needed, the score label,
+/// the panels, the pause button and the camera shake.
+/// </summary>
+public sealed class PlayUIHandler : Component
+{
+    public AudioPlayer Zombie_Voice_Audio;
+    public string Zombie_Voice = "zombie_voice";
+    public GameObject BulletFontShowValue;
+    public GameObject MainCameraObj;
+    public AnimatorController VibratCamera;
+    public GameObject Pause_Screen_Obj;
+    public GameObject WinScreen;
+    public GameObject AdScreen;
+    public GameObject GameOverScreen;
+    public int ThisChapterValue;
+    public int ThisLevelValue;
+    public int[] Zombie_Chapter_1 = (int[])LevelTables.KillsChapter1.Clone();
+    public int[] Zombie_Chapter_2 = (int[])LevelTables.KillsChapter2.Clone();
+    public int[] Zombie_Chapter_3 = (int[])LevelTables.KillsChapter3.Clone();
+    public int[] Zombie_Chapter_4 = (int[])LevelTables.KillsChapter4.Clone();
+    public int Level_Of_Zombie;
+    public int MyCurrrentScore;
+    public Label ScoreTxt;
+    public List<string> AllZombieNameHandle = new();
+    public int SoundSystem;
+    public AudioPlayer BtnAudio;
+    public string BtnClick = "click";
+
+    public const string ScorePrefix = "SCORE : ";
+
+    protected override void Start()
+    {
+        AllZombieNameHandle.Clear();
+
+        // A level beyond its chapter's table keeps the scene's value instead of failing.
+        var kills = LevelTables.Entry(Zombie_Chapter_1, Zombie_Chapter_2, Zombie_Chapter_3, Zombie_Chapter_4,
+            ThisChapterValue, ThisLevelValue);
+        if (kills.HasValue) Level_Of_Zombie = kills.Value;
+
+        SoundSystem = Store.Get(Keys.SoundSystem, Keys.SoundSystemDefault);
+        if (SoundSystem == 1) Zombie_Voice_Audio?.Stop();
+        else if (SoundSystem == 0 && Zombie_Voice_Audio != null)
+        {
+            Zombie_Voice_Audio.Clip = Zombie_Voice;
+            Zombie_Voice_Audio.Play();
+        }
+
+        Pause_Screen_Obj?.SetActive(false);
+        WinScreen?.SetActive(false);
+        AdScreen?.SetActive(false);
+        GameOverScreen?.SetActive(false);
+
+        MyCurrrentScore = Store.Get(Keys.MyCurrentScore, 0);
+        SetScoreText(MyCurrrentScore);
+    }
+
+    public void SetScoreText(int score)
+    {
+        if (ScoreTxt != null) ScoreTxt.Text = ScorePrefix + score;
+    }
+
+    /// <summary>Adds a kill's points to the stored score and shows the new total.</summary>
+    public void AddKillScore()
+    {
+        Store.Set(Keys.MyCurrentScore, Store.Get(Keys.MyCurrentScore, 0) + 500);
+        SetScoreText(Store.Get(Keys.MyCurrentScore, 0));
+    }
+
+    bool AnyEndPanelShown =>
+        Hitters.Shown(AdScreen) || Hitters.Shown(WinScreen) || Hitters.Shown(GameOverScreen);
+
+    public void PauseButtonClick()
+    {
+        if (AnyEndPanelShown) return;
+        StartSequence(SoundValueChange());
+        Log.Write("Pause Button Click");
+        Pause_Screen_Obj?.SetActive(true);
+        Store.Set(Keys.GamePauseValue, 0);
+    }
+
+    public void WinButtonClick()
+    {
+        WinScreen?.SetActive(true);
+        GameOverScreen?.SetActive(false);
+        AdScreen?.SetActive(false);
+        Log.Write("Win Button Click");
+    }
+
+    public void AdScreenButtonClick()
+    {
+        WinScreen?.SetActive(false);
+        GameOverScreen?.SetActive(false);
+        AdScreen?.SetActive(true);
+        Log.Write("Ad button Click");
+    }
+
+    public void GameOverButtonClick()
+    {
+        WinScreen?.SetActive(false);
+        GameOverScreen?.SetActive(true);
+        AdScreen?.SetActive(false);
+    }
+
+    public void WallButtonClick() { }
+
+    public void CameraVibrationButtonClick()
+    {
+        Log.Write("Pause Button Click");
+        StartSequence(SomeTimeAfterDestoryTheAnimator());
+    }
+
+    /// <summary>The camera shake; explosives start it on themselves (pass their component).</summary>
+    public IEnumerator<Wait> SomeTimeAfterDestoryTheAnimator()
+    {
+        if (MainCameraObj != null && MainCameraObj.GetComponent<Animator>() == null)
+        {
+            var anim = MainCameraObj.AddComponent<Animator>();
+            anim.Controller = VibratCamera;
+        }
+        yield return Wait.Seconds(0.3);
+        var shake = MainCameraObj?.GetComponent<Animator>();
+        if (shake != null) Remove(shake);
+    }
+
+    public IEnumerator<Wait> SoundValueChange() => GameRules.SoundValueChange(this, BtnAudio, BtnClick);
+}

@@ -1,0 +1,79 @@
+using Dreadquill.Game.State;
+using Dreadquill.Platform.Audio;
+using Dreadquill.Platform.Core;
+
+namespace Dreadquill.Game.Menus;
+
+/// <summary>The main menu: play, settings, more games, share, the ad demo and reset; back opens the dialogs.</summary>
+public class Home : Component
+{
+    public Picture Banner_Texture;
+    public GameObject RateScreenObj;
+    public GameObject SettingScreenObj;
+    public int SoundSystem;
+    public AudioPlayer BtnAudio;
+    public string BtnClick;
+
+    public const string BannerFileName = "Banner_Share";
+    public const string BannerType = "image/png";
+
+    /// <summary>The promotional text handed to the share sheet, for the given application id.</summary>
+    public static string ShareText(string applicationId) =>
+        "Adding Fun to your Life, *DREADQUILL* will be making your heart of perfect Gaming."
+        + "\n\n "
+        + BuildConfig.StorePageUrl(applicationId)
+        + " \n\n "
+        + "*PLAY RIGHT NOW...*"
+        + " \U0001F9DF\u200D\u2642\uFE0F \U0001F52B \U0001F525 ";
+
+    protected override void Update()
+    {
+        if (Input.BackHeld && RateScreenObj != null) RateScreenObj.SetActive(true);
+    }
+
+    public void PlayButtonClick() => Engine.LoadScene("ChapterScreen");
+
+    public void SettingButttonClick()
+    {
+        SoundValueChange();
+        SettingScreenObj.SetActive(true);
+    }
+
+    public void MoreAppsButtonClick()
+    {
+        SoundValueChange();
+        Device.OpenUrl(BuildConfig.MoreGamesUrl());
+    }
+
+    public void ShareButtonClick()
+    {
+        SoundValueChange();
+        Log.Write("Share Button Click");
+        var sheet = FindComponent<ShareSheet>();
+        if (sheet == null) { Log.Write("Share: no share sheet in this scene"); return; }
+        try
+        {
+            sheet.AddFile(Banner_Texture ?? BannerArt.Create(), BannerFileName, BannerType);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full or locked cache folder must not stop the share: the text still goes.
+            Log.Write("Share: could not write the banner: " + e.Message);
+        }
+        sheet.Open(ShareText(Device.ApplicationId), "", "");
+    }
+
+    public void FacebookDemoAdButtonClick() => Engine.LoadScene("FacebookAdDemo");
+
+    public void DeleteAll()
+    {
+        Store.DeleteAll();
+        Engine.LoadScene("Home");
+    }
+
+    public void SoundValueChange()
+    {
+        SoundSystem = Store.Get(Keys.SoundSystem, Keys.SoundSystemDefault);
+        StartSequence(GameRules.SoundValueChange(this, BtnAudio, BtnClick));
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Dreadquill.Game.State;
+using Dreadquill.Platform.Core;
+using Dreadquill.Platform.Rendering;
+using Dreadquill.Platform.Ui;
+
+namespace Dreadquill.Game.Menus;
+
+/// <summary>
+/// What happens when a load asks for a scene that does not exist (a level not built yet):
+/// from a menu the player stays and sees a notice; from a level (whose panels have already
+/// closed) the game goes to that chapter's level selection and shows the notice there.
+/// </summary>
+public static class MissingSceneNotice
+{
+    public const string ObjectName = "MissingSceneNotice";
+    public const string Text = "THIS LEVEL IS NOT READY YET";
+    static readonly HashSet<string> MenuScenes = new() { "Splash", "Home", "ChapterScreen", "LevelSelect", "FacebookAdDemo" };
+
+    public static void Install(Engine engine) => engine.OnMissingScene += name => Handle(engine, name);
+
+    public static void Handle(Engine engine, string name)
+    {
+        var scene = engine.Scene;
+        string current = scene.Name ?? "";
+        if (scene.Objects.Count == 0 || current.Length == 0)
+        {
+            engine.Log.Write("Missing scene \"" + name + "\" with nothing running");
+            return;
+        }
+        if (MenuScenes.Contains(current) || !engine.Scenes.Exists("LevelSelect"))
+        {
+            engine.Log.Write("Missing scene \"" + name + "\": staying in " + current);
+            Show(scene);
+            return;
+        }
+        engine.Log.Write("Missing scene \"" + name + "\": back to the level selection");
+        if (TryChapterOf(current, out int chapter)) engine.Store.Set(Keys.ClickChapterClick, chapter);
+        if (engine.LoadSceneNow("LevelSelect")) Show(engine.Scene);
+    }
+
+    /// <summary>The chapter number of a level scene name ("Chapter 2 Level 7" gives 2).</summary>
+    public static bool TryChapterOf(string sceneName, out int chapter)
+    {
+        chapter = 0;
+        var parts = sceneName.Split(' ');
+        return parts.Length == 4 && parts[0] == "Chapter" && parts[2] == "Level"
+            && int.TryParse(parts[1], out chapter) && chapter > 0;
+    }
+
+    static void Show(Scene scene)
+    {
+        var old = scene.FindByPath(ObjectName);
+        if (old != null) { old.SetActive(false); old.SetActive(true); return; }
+        var root = scene.Create(ObjectName);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 90;
+        canvas.AnchorMin = Vector2.Zero; canvas.AnchorMax = Vector2.One; canvas.SizeDelta = Vector2.Zero;
+        var box = root.AddChild("Box");
+        var img = box.AddComponent<Image>();
+        img.Sprite = "ui.panel.dark";
+        img.AnchoredPosition = new Vector2(0, -380);
+        img.SizeDelta = new Vector2(1000, 120);
+        var textObj = box.AddChild("Text");
+        var label = textObj.AddComponent<Label>();
+        label.Text = Text;
+        label.FontSize = 42;
+        label.Color = Color.White;
+        label.SizeDelta = new Vector2(960, 100);
+        root.AddComponent<AutoHide>().Seconds = 3;
+    }
+}

@@ -1,0 +1,17 @@
+using Dreadquill.Platform.Core;
+
+namespace Dreadquill.Game.Menus;
+
+/// <summary>The opening scene: three game seconds, then the home screen.</summary>
+public class Splash : Component
+{
+    public const double HoldSeconds = 3;
+
+    protected override void Start() => StartSequence(SomeTimeAfterOpen());
+
+    public IEnumerator<Wait> SomeTimeAfterOpen()
+    {
+        yield return Wait.Seconds(HoldSeconds);
+        Engine.LoadScene("Home");
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using System.Text.Json;
+using Dreadquill.Game.Level;
+
+namespace Dreadquill.Game.Scenes;
+
+/// <summary>Reads and checks level files: content/levels/chapter-C/level-LL.json.</summary>
+public static class LevelLoader
+{
+    public static readonly string[] PlayPositions = { "Down", "SomeDown", "Center", "SomeTop", "Top" };
+    public static readonly string[] WallKinds = { "stone", "ground", "brick" };
+    public static readonly string[] ZombieKinds = { "ragdoll", "single", "brute" };
+
+    /// <summary>Objects may stand a little beyond the visible screen (x ±8.89, y ±5).</summary>
+    public const float WorldLimit = 12f;
+
+    static string _root;
+
+    /// <summary>The folder holding chapter-C/level-LL.json files.</summary>
+    public static string Root
+    {
+        get => _root ??= FindRoot();
+        set => _root = value;
+    }
+
+    static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = System.IO.Path.Combine(dir.FullName, "content", "levels");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return System.IO.Path.Combine(Directory.GetCurrentDirectory(), "content", "levels");
+    }
+
+    public static string RelativeName(int chapter, int level) =>
+        "chapter-" + chapter + "/level-" + level.ToString("D2") + ".json";
+
+    public static string PathOf(int chapter, int level) =>
+        System.IO.Path.Combine(Root, "chapter-" + chapter, "level-" + level.ToString("D2") + ".json");
+
+    /// <summary>The name shown in errors: the path from content/ on.</summary>
+    public static string DisplayName(int chapter, int level) => "content/levels/" + RelativeName(chapter, level);
+
+    public static bool Exists(int chapter, int level) => System.IO.File.Exists(PathOf(chapter, level));
+
+    public static LevelData Load(int chapter, int level)
+    {
+        string display = DisplayName(chapter, level);
+        string text;
+        try { text = System.IO.File.ReadAllText(PathOf(chapter, level)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(display, "(file)", "cannot be read: " + e.Message, e);
+        }
+        return Parse(text, display, chapter, level);
+    }
+
+    /// <summary>Parses and checks a level's text; expected chapter and level come from its file name.</summary>
+    public static LevelData Parse(string json, string file, int chapter, int level)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(file, "(file)", "not valid JSON at line " + ((e.LineNumber ?? 0) + 1) + ": " + FirstLine(e.Message), e);
+        }
+        using (doc)
+        {
+            var top = new LevelFields(file, "", doc.RootElement);
+            var data = new LevelData { File = file };
+
+            data.Chapter = top.Int("chapter", 1, 4);
+            if (data.Chapter != chapter) throw top.Error("chapter", data.Chapter + " does not match the file's chapter " + chapter);
+            int levels = chapter switch { 1 => LevelTables.KillsChapter1.Length, 2 => LevelTables.KillsChapter2.Length, 3 => LevelTables.KillsChapter3.Length, _ => LevelTables.KillsChapter4.Length };
+            data.Level = top.Int("level", 1, levels);
+            if (data.Level != level) throw top.Error("level", data.Level + " does not match the file's level " + level);
+
+            var gun = top.Object("gun");
+            data.Gun.Position = new Vector2(gun.Float("x", -8.5f, 8.5f), gun.Float("y", -4.8f, 4.8f));
+            data.Gun.PlayPos = gun.String("playPos", null, PlayPositions);
+            gun.EnsureAllRead();
+
+            foreach (var w in top.Objects("walls", required: true))
+            {
+                var spec = new WallSpec
+                {
+                    Kind = w.String("kind", null, WallKinds),
+                    Position = new Vector2(w.Float("x", -WorldLimit, WorldLimit), w.Float("y", -WorldLimit, WorldLimit)),
+                    Size = new Vector2(w.Float("width", 0.05f, 40f), w.Float("height", 0.05f, 40f)),
+                    Rotation = w.Float("rotation", -360f, 360f, 0f),
+                    Bounciness = w.Float("bounciness", 0f, 1f, 0f),
+                };
+                w.EnsureAllRead();
+                data.Walls.Add(spec);
+            }
+
+            var names = new HashSet<string>();
+            foreach (var z in top.Objects("zombies", required: true))
+            {
+                var spec = new ZombieSpec
+                {
+                    Kind = z.String("kind", null, ZombieKinds) switch { "ragdoll" => ZombieKind.Ragdoll, "single" => ZombieKind.Single, _ => ZombieKind.Brute },
+                    Name = z.String("name"),
+                    Position = new Vector2(z.Float("x", -8.5f, 8.5f), z.Float("y", -5f, 5f)),
+                    Scale = z.Float("scale", 0.4f, 2.5f, 1f),
+                    Facing = z.String("facing", "left", "left", "right") == "left" ? -1 : 1,
+                };
+                // A zombie is counted once by its name, so two of one name could never both die.
+                if (!names.Add(spec.Name)) throw z.Error("name", "\"" + spec.Name + "\" is used by another zombie");
+                z.EnsureAllRead();
+                data.Zombies.Add(spec);
+            }
+            int needed = LevelTables.Kills(chapter, level) ?? 0;
+            if (data.Zombies.Count != needed)
+                throw top.Error("zombies", data.Zombies.Count + " zombies placed but the level needs " + needed + " kills");
+
+            ReadProps(top, "props", data.Props);
+            ReadProps(top, "rotating", data.Rotating);
+            top.EnsureAllRead();
+            return data;
+        }
+    }
+
+    static void ReadProps(LevelFields top, string field, List<PropSpec> into)
+    {
+        foreach (var p in top.Objects(field, required: false))
+        {
+            var spec = new PropSpec
+            {
+                Kind = p.String("kind"),
+                Field = p.Path,
+            };
+            if (!PropKinds.IsKnown(spec.Kind)) throw p.Error("kind", "unknown kind \"" + spec.Kind + "\"");
+            spec.Position = new Vector2(p.Float("x", -WorldLimit, WorldLimit), p.Float("y", -WorldLimit, WorldLimit));
+            spec.Rotation = p.Float("rotation", -360f, 360f, 0f);
+            spec.Data = PropKinds.Read(spec.Kind, p);
+            p.EnsureAllRead();
+            into.Add(spec);
+        }
+    }
+
+    static string FirstLine(string s)
+    {
+        int i = s.IndexOfAny(new[] { '\r', '\n' });
+        return i < 0 ? s : s[..i];
+    }
+}

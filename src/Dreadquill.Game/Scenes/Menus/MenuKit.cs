@@ -1,0 +1,202 @@
+using System.Numerics;
+using Dreadquill.Game.Menus;
+using Dreadquill.Game.Ui;
+using Dreadquill.Platform.Animation;
+using Dreadquill.Platform.Audio;
+using Dreadquill.Platform.Core;
+using Dreadquill.Platform.Rendering;
+using Dreadquill.Platform.Ui;
+
+namespace Dreadquill.Game.Scenes.Menus;
+
+/// <summary>Small builders for the menu interface: one look for every screen and panel.</summary>
+public static class MenuKit
+{
+    public static readonly Color Ink = Color.FromHex("1d1a24");
+    public static readonly Color Cream = Color.FromHex("f4efe0");
+    public static readonly Color Blood = Color.FromHex("c8323a");
+    public static readonly Color Moss = Color.FromHex("7fb347");
+    public static readonly Color Gold = Color.FromHex("ffc93c");
+    public static readonly Color Dim = new(0, 0, 0, 0.62f);
+    public static readonly Color DotOn = Color.FromHex("ffc93c");
+    public static readonly Color DotOff = new(1, 1, 1, 0.45f);
+
+    public const string ClickClip = "click", StarClip = "star", MusicClip = "music";
+
+    /// <summary>The interface root of a screen, named "Canvas".</summary>
+    public static GameObject Canvas(Scene scene, int order = 0)
+    {
+        var go = scene.Create("Canvas");
+        var c = go.AddComponent<Canvas>();
+        c.SortingOrder = order;
+        Stretch(go);
+        return go;
+    }
+
+    /// <summary>Lays out every interface element of an object the same way.</summary>
+    public static void Place(GameObject go, Vector2 position, Vector2 size, Vector2? anchor = null, Vector2? pivot = null)
+    {
+        foreach (var e in go.GetComponents<UiElement>())
+        {
+            e.AnchorMin = e.AnchorMax = anchor ?? new Vector2(0.5f, 0.5f);
+            e.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+            e.AnchoredPosition = position;
+            e.SizeDelta = size;
+        }
+    }
+
+    /// <summary>Makes every element of an object fill its parent.</summary>
+    public static void Stretch(GameObject go)
+    {
+        foreach (var e in go.GetComponents<UiElement>())
+        {
+            e.AnchorMin = Vector2.Zero;
+            e.AnchorMax = Vector2.One;
+            e.Pivot = new Vector2(0.5f, 0.5f);
+            e.AnchoredPosition = Vector2.Zero;
+            e.SizeDelta = Vector2.Zero;
+        }
+    }
+
+    public static GameObject Group(GameObject parent, string name, Vector2 position = default, Vector2? size = null)
+    {
+        var go = parent.AddChild(name);
+        go.AddComponent<UiElement>();
+        if (size == null) Stretch(go);
+        else Place(go, position, size.Value);
+        return go;
+    }
+
+    public static Image Img(GameObject parent, string name, string sprite, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var go = parent.AddChild(name);
+        var img = go.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.Color = color ?? Color.White;
+        Place(go, position, size);
+        return img;
+    }
+
+    public static Image Backdrop(GameObject parent, string name, string sprite, Color? color = null)
+    {
+        var go = parent.AddChild(name);
+        var img = go.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.Color = color ?? Color.White;
+        Stretch(go);
+        return img;
+    }
+
+    public static Label Text(GameObject parent, string name, string text, Vector2 position, Vector2 size,
+        float fontSize = 48, Color? color = null, bool title = false, TextAlign align = TextAlign.Center)
+    {
+        var go = parent.AddChild(name);
+        var l = go.AddComponent<Label>();
+        l.Text = text;
+        l.FontSize = fontSize;
+        l.Color = color ?? Cream;
+        l.TitleFont = title;
+        l.Align = align;
+        Place(go, position, size);
+        return l;
+    }
+
+    /// <summary>A button drawn as an image, bound to a handler by name.</summary>
+    public static GameObject Btn(GameObject parent, string name, string sprite, Vector2 position, Vector2 size,
+        Component target, string method, int? argument = null, Color? color = null)
+    {
+        var go = parent.AddChild(name);
+        var img = go.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.Color = color ?? Color.White;
+        var b = go.AddComponent<Button>();
+        b.Bind(target, method, argument);
+        Place(go, position, size);
+        return go;
+    }
+
+    /// <summary>A round button with an icon and an optional caption beneath it.</summary>
+    public static GameObject IconBtn(GameObject parent, string name, string icon, Vector2 position, float diameter,
+        Component target, string method, int? argument = null, string caption = null, Color? captionColor = null)
+    {
+        var go = Btn(parent, name, "ui.button.round", position, new Vector2(diameter, diameter), target, method, argument);
+        Img(go, "Icon", icon, Vector2.Zero, new Vector2(diameter * 0.56f, diameter * 0.56f), Ink);
+        if (caption != null) Text(go, "Caption", caption, new Vector2(0, -diameter * 0.5f - 26), new Vector2(diameter * 1.8f, 44), 28, captionColor ?? Cream, true);
+        return go;
+    }
+
+    /// <summary>A wide text button (PLAY and the like).</summary>
+    public static GameObject WideBtn(GameObject parent, string name, string caption, Vector2 position, Vector2 size,
+        Component target, string method, int? argument = null, string icon = null)
+    {
+        var go = Btn(parent, name, "ui.button", position, size, target, method, argument);
+        float textX = 0;
+        if (icon != null) { Img(go, "Icon", icon, new Vector2(-size.X * 0.5f + size.Y * 0.55f, 0), new Vector2(size.Y * 0.55f, size.Y * 0.55f), Ink); textX = size.Y * 0.25f; }
+        Text(go, "Caption", caption, new Vector2(textX, 0), new Vector2(size.X - size.Y * 0.5f, size.Y), size.Y * 0.45f, Ink, true);
+        return go;
+    }
+
+    /// <summary>A short notice that starts hidden and clears itself after a while.</summary>
+    public static GameObject Notice(GameObject parent, string name, string text, Vector2? position = null)
+    {
+        var go = parent.AddChild(name);
+        var img = go.AddComponent<Image>();
+        img.Sprite = "ui.panel.dark";
+        Place(go, position ?? new Vector2(0, -380), new Vector2(980, 120));
+        Text(go, "Text", text, Vector2.Zero, new Vector2(940, 100), 40, Cream);
+        SetOrder(go, 50);
+        go.AddComponent<AutoHide>();
+        go.SetActive(false);
+        return go;
+    }
+
+    static void SetOrder(GameObject go, int order) { foreach (var e in go.GetComponents<UiElement>()) e.Order = order; }
+
+    /// <summary>An audio player on its own child object.</summary>
+    public static AudioPlayer Player(GameObject parent, string name, string clip = null)
+    {
+        var go = parent.AddChild(name);
+        var p = go.AddComponent<AudioPlayer>();
+        p.Clip = clip;
+        return p;
+    }
+
+    /// <summary>The music keeper: kept alive by the first scene that carries it, removed from the others.</summary>
+    public static void MusicKeeper(Scene scene)
+    {
+        var go = scene.Create("AudioManager");
+        var player = go.AddComponent<AudioPlayer>();
+        player.Clip = MusicClip;
+        player.Loop = true;
+        player.Volume = 0.6f;
+        go.AddComponent<AudioManager>();
+    }
+
+    /// <summary>A panel's open and close tween, keyed by one integer parameter (1 closes).</summary>
+    public static AnimatorController PanelAnimation(string parameter, float closeSeconds)
+    {
+        return new AnimatorController
+        {
+            Name = "Panel" + parameter,
+            Parameter = parameter,
+            Default = new AnimClip { Name = "Open", Duration = 0.25f, ScaleFrom = new Vector2(0.85f, 0.85f), ScaleTo = Vector2.One, AlphaFrom = 0, AlphaTo = 1 },
+            Clips = { [1] = new AnimClip { Name = "Close", Duration = closeSeconds * 0.8f, ScaleFrom = Vector2.One, ScaleTo = new Vector2(0.6f, 0.6f), AlphaFrom = 1, AlphaTo = 0 } },
+        };
+    }
+
+    /// <summary>The zoom a star gets when it is awarded.</summary>
+    public static AnimatorController StarZoom() => new()
+    {
+        Name = "StarZoom",
+        Parameter = "",
+        Default = new AnimClip { Name = "Zoom", Duration = 0.35f, ScaleFrom = new Vector2(2.2f, 2.2f), ScaleTo = Vector2.One, AlphaFrom = 0, AlphaTo = 1 },
+    };
+
+    public static Animator AddAnimator(GameObject go, AnimatorController controller, bool realTime)
+    {
+        var a = go.AddComponent<Animator>();
+        a.Controller = controller;
+        a.UseRealTime = realTime;
+        return a;
+    }
+}

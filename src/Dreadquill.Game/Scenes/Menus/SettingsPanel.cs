@@ -1,0 +1,51 @@
+// Button paths (under the screen's canvas):
+//   SettingScreen/Window/Sound, SettingScreen/Window/Music, SettingScreen/Window/Privacy, SettingScreen/Window/Close
+using System.Numerics;
+using Dreadquill.Game.Ui;
+using Dreadquill.Platform.Core;
+
+namespace Dreadquill.Game.Scenes.Menus;
+
+/// <summary>The settings panel that home, the chapter selection and the level selection carry; hidden until asked for.</summary>
+public static class SettingsPanel
+{
+    public const string Name = "SettingScreen";
+
+    public static GameObject Build(GameObject canvas)
+    {
+        var panel = canvas.AddChild(Name);
+        var dim = panel.AddComponent<Platform.Ui.Image>();
+        dim.Sprite = null;
+        dim.Color = MenuKit.Dim;
+        // A full-screen button behind the window swallows clicks meant for the screen below.
+        panel.AddComponent<Platform.Ui.Button>();
+        MenuKit.Stretch(panel);
+        foreach (var e in panel.GetComponents<Platform.Ui.UiElement>()) e.Order = 40;
+
+        var s = panel.AddComponent<setting>();
+        MenuKit.AddAnimator(panel, MenuKit.PanelAnimation(setting.AnimParameter, (float)setting.CloseSeconds), realTime: false);
+        s.BtnAudio = MenuKit.Player(panel, "ButtonSound");
+        s.BtnClick = MenuKit.ClickClip;
+
+        var window = MenuKit.Img(panel, "Window", "ui.panel", Vector2.Zero, new Vector2(900, 660)).GameObject;
+        MenuKit.Text(window, "Title", "SETTINGS", new Vector2(0, 250), new Vector2(700, 100), 72, MenuKit.Ink, title: true);
+
+        var sound = MenuKit.Btn(window, "Sound", "ui.button.round", new Vector2(-170, 50), new Vector2(200, 200), s, nameof(setting.SoundButtonClick));
+        s.SoundOnObj = MenuKit.Img(sound, "SoundOn", "ui.icon.sound.on", Vector2.Zero, new Vector2(110, 110)).GameObject;
+        s.SoundOffObj = MenuKit.Img(sound, "SoundOff", "ui.icon.sound.off", Vector2.Zero, new Vector2(110, 110)).GameObject;
+        s.SoundOffObj.SetActive(false);
+        MenuKit.Text(window, "SoundCaption", "SOUND", new Vector2(-170, -85), new Vector2(260, 50), 36, MenuKit.Ink, title: true);
+
+        var music = MenuKit.Btn(window, "Music", "ui.button.round", new Vector2(170, 50), new Vector2(200, 200), s, nameof(setting.MusicButtonClick));
+        s.MusicOnObj = MenuKit.Img(music, "MusicOn", "ui.icon.music.on", Vector2.Zero, new Vector2(110, 110)).GameObject;
+        s.MusicOffObj = MenuKit.Img(music, "MusicOff", "ui.icon.music.off", Vector2.Zero, new Vector2(110, 110)).GameObject;
+        s.MusicOffObj.SetActive(false);
+        MenuKit.Text(window, "MusicCaption", "MUSIC", new Vector2(170, -85), new Vector2(260, 50), 36, MenuKit.Ink, title: true);
+
+        MenuKit.WideBtn(window, "Privacy", "PRIVACY POLICY", new Vector2(0, -200), new Vector2(520, 96), s, nameof(setting.PrivacyPolicyButtonClick), icon: "ui.icon.policy");
+        MenuKit.IconBtn(window, "Close", "ui.icon.close", new Vector2(400, 280), 110, s, nameof(setting.CloseButtonClick));
+
+        panel.SetActive(false);
+        return panel;
+    }
+}

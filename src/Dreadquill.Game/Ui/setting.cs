@@ -1,0 +1,116 @@
+using Dreadquill.Game.State;
+using Dreadquill.Platform.Animation;
+using Dreadquill.Platform.Audio;
+using Dreadquill.Platform.Core;
+
+namespace Dreadquill.Game.Ui;
+
+/// <summary>
+/// The settings panel: the sound and music switches (0 on, 1 off in the store), the privacy
+/// policy link, and a close button with a 0.48 s closing animation.
+/// </summary>
+#pragma warning disable CS8981 // the panel keeps its lower-case name
+public class setting : Component
+{
+    public GameObject MusicOnObj;
+    public GameObject MusicOffObj;
+    public GameObject SoundOnObj;
+    public GameObject SoundOffObj;
+    public int SoundSystem;
+    public int MusicSystem;
+    public Animator MyAnim;
+    public AudioPlayer BtnAudio;
+    public string BtnClick;
+
+    public const string AnimParameter = "AnimWin";
+    public const double CloseSeconds = 0.48;
+
+    protected override void OnShow() => ReadSwitches(firstStart: false);
+
+    protected override void Start() => ReadSwitches(firstStart: true);
+
+    void ReadSwitches(bool firstStart)
+    {
+        MyAnim = GetComponent<Animator>();
+        MyAnim?.SetInteger(AnimParameter, 0);
+        SoundSystem = Store.Get(Keys.SoundSystem, Keys.SoundSystemDefault);
+        MusicSystem = Store.Get(Keys.MusicSystem, Keys.MusicSystemDefault);
+        if (firstStart)
+        {
+            Log.Write("Sound System : " + SoundSystem);
+            Log.Write("Music System : " + MusicSystem);
+        }
+        ShowPair(SoundSystem, SoundOnObj, SoundOffObj);
+        ShowPair(MusicSystem, MusicOnObj, MusicOffObj);
+    }
+
+    // Only exactly 0 or 1 mean anything; other stored values leave the images as placed.
+    static void ShowPair(int value, GameObject on, GameObject off)
+    {
+        if (value == 1) { on.SetActive(false); off.SetActive(true); }
+        else if (value == 0) { on.SetActive(true); off.SetActive(false); }
+    }
+
+    public void CloseButtonClick()
+    {
+        SoundValueChange();
+        StartSequence(SomeTimeRetryScreen());
+    }
+
+    public void PrivacyPolicyButtonClick()
+    {
+        Device.OpenUrl(BuildConfig.PrivacyPolicyUrl);
+    }
+
+    public void MusicButtonClick()
+    {
+        Log.Write("Music Button Click");
+        var keeper = FindComponent<AudioManager>();
+        if (MusicOnObj.ActiveSelf)
+        {
+            MusicOnObj.SetActive(false);
+            MusicOffObj.SetActive(true);
+            keeper?.audio?.Stop();
+            Store.Set(Keys.MusicSystem, 1);
+        }
+        else if (MusicOffObj.ActiveSelf)
+        {
+            MusicOnObj.SetActive(true);
+            MusicOffObj.SetActive(false);
+            if (keeper?.audio != null) { keeper.audio.Stop(); keeper.audio.Play(); }
+            SoundValueChange();
+            Store.Set(Keys.MusicSystem, 0);
+        }
+    }
+
+    public void SoundButtonClick()
+    {
+        Log.Write("Sound Button Click");
+        if (SoundOnObj.ActiveSelf)
+        {
+            SoundOnObj.SetActive(false);
+            SoundOffObj.SetActive(true);
+            Store.Set(Keys.SoundSystem, 1);
+        }
+        else if (SoundOffObj.ActiveSelf)
+        {
+            SoundOnObj.SetActive(true);
+            SoundOffObj.SetActive(false);
+            Store.Set(Keys.SoundSystem, 0);
+            SoundValueChange();
+        }
+    }
+
+    public IEnumerator<Wait> SomeTimeRetryScreen()
+    {
+        MyAnim?.SetInteger(AnimParameter, 1);
+        yield return Wait.Seconds(CloseSeconds);
+        GameObject.SetActive(false);
+    }
+
+    public void SoundValueChange()
+    {
+        SoundSystem = Store.Get(Keys.SoundSystem, Keys.SoundSystemDefault);
+        StartSequence(GameRules.SoundValueChange(this, BtnAudio, BtnClick));
+    }
+}

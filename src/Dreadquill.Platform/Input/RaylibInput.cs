@@ -1,0 +1,75 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Dreadquill.Platform.Input;
+
+/// <summary>
+/// The window's mouse and keyboard. Pointer positions come through the letterbox onto the
+/// reference screen; Escape is the back key.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    readonly StringBuilder _typed = new();
+    bool _held;
+
+    /// <summary>The letterbox of the current window size; the window loop keeps it up to date.</summary>
+    public Letterbox Box = Letterbox.Fit(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
+
+    /// <summary>Stops Escape from closing the window: it is the game's back key.</summary>
+    public static void TakeEscapeKey() => Raylib.SetExitKey(KeyboardKey.Null);
+
+    public void Sample(long frame, ref InputFrame input)
+    {
+        input.PointerScreen = Box.WindowToReference(Raylib.GetMousePosition());
+
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        // keep edges consistent with what we last reported, so no press or release is lost
+        var edges = MouseEdges.Combine(_held, down, pressed, released);
+        input.Pressed = edges.Pressed;
+        input.Released = edges.Released;
+        input.Held = down;
+        _held = down;
+
+        input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        input.BackHeld = Raylib.IsKeyDown(KeyboardKey.Escape);
+        input.BackspacePressed = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
+        input.EnterPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressedRepeat(KeyboardKey.Enter)
+            || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+
+        _typed.Clear();
+        int cp;
+        while ((cp = Raylib.GetCharPressed()) != 0)
+        {
+            if (cp < 0x20 || cp > 0x10FFFF || (cp >= 0xD800 && cp <= 0xDFFF)) continue;
+            if (cp < 0x10000) _typed.Append((char)cp);
+            else _typed.Append(char.ConvertFromUtf32(cp));
+        }
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            var clip = Raylib.GetClipboardText_();
+            if (!string.IsNullOrEmpty(clip)) _typed.Append(clip);
+        }
+        input.TypedText = _typed.Length == 0 ? "" : _typed.ToString();
+    }
+}
+
+/// <summary>Pointer edges from the last reported state and this frame's poll.</summary>
+public static class MouseEdges
+{
+    /// <summary>
+    /// A press and a release polled in one frame are both kept; a change of the held state
+    /// that the poll did not flag still yields its edge.
+    /// </summary>
+    public static (bool Pressed, bool Released) Combine(bool wasHeld, bool down, bool pressed, bool released)
+    {
+        if (!wasHeld && down) pressed = true;
+        if (wasHeld && !down) released = true;
+        // held before and still held: a release then a new press happened in between
+        if (wasHeld && down && released) pressed = true;
+        return (pressed, released);
+    }
+}

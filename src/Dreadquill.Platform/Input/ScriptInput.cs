@@ -1,0 +1,186 @@
+using System.Numerics;
+using System.Text.Json;
+using Dreadquill.Platform.Rendering;
+
+namespace Dreadquill.Platform.Input;
+
+/// <summary>A script line that cannot be used; the message names the file and the line.</summary>
+public sealed class ScriptFormatException : Exception
+{
+    public ScriptFormatException(string message) : base(message) { }
+}
+
+public enum ScriptAction { Down, Move, Up, Tap, Back, Click, Type }
+
+/// <summary>One scripted event: at a frame (counted from 1), do something, in world coordinates.</summary>
+public readonly record struct ScriptEvent(long Frame, ScriptAction Action, Vector2? World, string Target, string Text, int Line);
+
+/// <summary>
+/// Input read from a script, one JSON object a line:
+/// {"frame": 90, "do": "down", "x": 2.5, "y": 1.0}. Where the script says nothing at a
+/// frame (and holds no press), an optional fallback source (the mouse) speaks instead.
+/// </summary>
+public sealed class ScriptInput : IInputSource
+{
+    readonly ScriptEvent[] _events;
+    readonly Camera _camera;
+    readonly IInputSource _fallback;
+    int _next;
+    bool _held;
+    Vector2 _pointer;
+
+    public ScriptInput(IReadOnlyList<ScriptEvent> events, Camera camera, IInputSource fallback = null)
+    {
+        // stable: events of one frame keep their file order
+        _events = events.OrderBy(e => e.Frame).ToArray();
+        _camera = camera;
+        _fallback = fallback;
+    }
+
+    public IReadOnlyList<ScriptEvent> Events => _events;
+
+    /// <summary>Frame of the last event (0 for an empty script).</summary>
+    public long LastFrame => _events.Length == 0 ? 0 : _events[^1].Frame;
+
+    public static ScriptInput Load(string path, Camera camera, IInputSource fallback = null)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptFormatException(path + ": cannot read the script: " + e.Message);
+        }
+        return new ScriptInput(Parse(path, text), camera, fallback);
+    }
+
+    /// <summary>Reads every line; the first bad one stops it with its file and line number.</summary>
+    public static List<ScriptEvent> Parse(string fileName, string text)
+    {
+        var list = new List<ScriptEvent>();
+        using var reader = new StringReader(text ?? "");
+        int lineNo = 0;
+        string line;
+        while ((line = reader.ReadLine()) != null)
+        {
+            lineNo++;
+            var t = line.Trim();
+            if (t.Length == 0 || t.StartsWith("//", StringComparison.Ordinal)) continue;
+            list.Add(ParseLine(t, lineNo, fileName));
+        }
+        return list;
+    }
+
+    static ScriptEvent ParseLine(string line, int lineNo, string file)
+    {
+        string Where(string msg) => file + ":" + lineNo + ": " + msg;
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(line); }
+        catch (JsonException e) { throw new ScriptFormatException(Where("not a JSON object: " + FirstSentence(e.Message))); }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new ScriptFormatException(Where("not a JSON object"));
+
+            if (!root.TryGetProperty("frame", out var f)) throw new ScriptFormatException(Where("missing \"frame\""));
+            if (f.ValueKind != JsonValueKind.Number || !f.TryGetInt64(out long frame) || frame < 1)
+                throw new ScriptFormatException(Where("\"frame\" must be a whole number from 1"));
+
+            if (!root.TryGetProperty("do", out var d)) throw new ScriptFormatException(Where("missing \"do\""));
+            if (d.ValueKind != JsonValueKind.String) throw new ScriptFormatException(Where("\"do\" must be a text"));
+            var name = d.GetString();
+            ScriptAction action = name switch
+            {
+                "down" => ScriptAction.Down,
+                "move" => ScriptAction.Move,
+                "up" => ScriptAction.Up,
+                "tap" => ScriptAction.Tap,
+                "back" => ScriptAction.Back,
+                "click" => ScriptAction.Click,
+                "type" => ScriptAction.Type,
+                _ => throw new ScriptFormatException(Where("unknown \"do\": \"" + name + "\" (expected down, move, up, tap, back, click or type)")),
+            };
+
+            Vector2? world = null;
+            bool hasX = root.TryGetProperty("x", out var xe), hasY = root.TryGetProperty("y", out var ye);
+            if (hasX || hasY)
+            {
+                if (!hasX || !hasY) throw new ScriptFormatException(Where("\"x\" and \"y\" go together"));
+                if (!TryFinite(xe, out float x) || !TryFinite(ye, out float y))
+                    throw new ScriptFormatException(Where("\"x\" and \"y\" must be numbers"));
+                world = new Vector2(x, y);
+            }
+            bool needsPoint = action is ScriptAction.Down or ScriptAction.Move or ScriptAction.Tap;
+            if (needsPoint && world == null) throw new ScriptFormatException(Where("\"" + name + "\" needs \"x\" and \"y\""));
+
+            string target = null, typed = null;
+            if (action == ScriptAction.Click)
+            {
+                if (!root.TryGetProperty("target", out var te) || te.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(te.GetString()))
+                    throw new ScriptFormatException(Where("\"click\" needs \"target\": the path of a button"));
+                target = te.GetString();
+            }
+            if (action == ScriptAction.Type)
+            {
+                if (!root.TryGetProperty("text", out var te) || te.ValueKind != JsonValueKind.String)
+                    throw new ScriptFormatException(Where("\"type\" needs \"text\""));
+                typed = te.GetString();
+            }
+            return new ScriptEvent(frame, action, world, target, typed, lineNo);
+        }
+    }
+
+    static bool TryFinite(JsonElement e, out float v)
+    {
+        v = 0;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !double.IsFinite(d)) return false;
+        v = (float)d;
+        return true;
+    }
+
+    static string FirstSentence(string s)
+    {
+        int i = s.IndexOf(". ", StringComparison.Ordinal);
+        return i > 0 ? s[..(i + 1)] : s;
+    }
+
+    public void Sample(long frame, ref InputFrame input)
+    {
+        bool any = false;
+        // events of frames that were skipped (a late start) still apply, in order
+        while (_next < _events.Length && _events[_next].Frame <= frame)
+        {
+            if (!any)
+            {
+                any = true;
+                input.PointerScreen = _pointer;
+                input.Held = _held;
+            }
+            Apply(_events[_next++], ref input);
+        }
+        if (any) return;
+        if (_held || _fallback == null)
+        {
+            input.PointerScreen = _pointer;
+            input.Held = _held;
+            return;
+        }
+        _fallback.Sample(frame, ref input);
+        _pointer = input.PointerScreen;
+    }
+
+    void Apply(in ScriptEvent e, ref InputFrame input)
+    {
+        if (e.World is Vector2 w) _pointer = _camera != null ? _camera.WorldToScreen(w) : w;
+        input.PointerScreen = _pointer;
+        switch (e.Action)
+        {
+            case ScriptAction.Down: input.Pressed = true; _held = true; break;
+            case ScriptAction.Up: input.Released = true; _held = false; break;
+            case ScriptAction.Tap: input.Pressed = true; input.Released = true; _held = false; break;
+            case ScriptAction.Back: input.BackPressed = true; input.BackHeld = true; break;
+            case ScriptAction.Click: input.ClickTarget = e.Target; break;
+            case ScriptAction.Type: input.TypedText = (input.TypedText ?? "") + e.Text; break;
+        }
+        input.Held = _held;
+    }
+}

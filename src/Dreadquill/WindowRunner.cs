@@ -1,0 +1,111 @@
+using System.Numerics;
+using Dreadquill.Platform.Audio;
+using Dreadquill.Platform.Input;
+using Dreadquill.Platform.Rendering;
+using Raylib_cs;
+
+namespace Dreadquill;
+
+/// <summary>
+/// The desktop window: each frame is drawn into a 1920x1080 texture, which is then
+/// letterboxed 16:9 into the window at whatever size it has.
+/// </summary>
+internal static class WindowRunner
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    const int RefW = 1920, RefH = 1080;
+
+    public static int Run(Session s)
+    {
+        var o = s.Options;
+        // font packing notes and the like are not the player's business; errors still show
+        RaylibLog.Level = TraceLogLevel.Error;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Dreadquill");
+        if (!Raylib.IsWindowReady())
+        {
+            s.Log.Dispose();
+            return App.Fail(s.Stderr, "cannot open a window (no display?); use --headless", ExitCodes.Failure);
+        }
+        Raylib.SetTargetFPS(60);
+        RaylibInput.TakeEscapeKey();
+        Raylib.SetWindowMinSize(320, 180);
+
+        var target = Raylib.LoadRenderTexture(RefW, RefH);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        int code;
+        try
+        {
+            using var engine = App.CreateEngine(s, RaylibAudioBackend.Open(ClipFiles.DefaultFolder));
+            var mouse = new RaylibInput();
+            engine.Input.Source = s.Script != null ? new ScriptInput(s.Script, engine.Camera, mouse) : mouse;
+            using var renderer = new RaylibRenderer();
+            renderer.LoadFonts();
+            renderer.OverlayDrawer = AdOverlayDrawer.Draw;
+            engine.Renderer = renderer;
+            Dreadquill.Game.Menus.ShareSheet.SystemClipboard = Raylib.SetClipboardText;
+
+            code = App.LoadFirstScene(engine, s);
+            if (code != ExitCodes.Ok) return code;
+
+            var shots = o.Screenshots;
+            double realSeconds = 0;
+            bool shotFailed = false;
+            while (!Raylib.WindowShouldClose())
+            {
+                double dt = Raylib.GetFrameTime();
+                if (dt <= 0) dt = 1.0 / 60.0;
+                realSeconds += dt;
+                mouse.Box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+                Raylib.BeginTextureMode(target);
+                engine.RunFrame(dt);
+                Raylib.EndTextureMode();
+
+                long frame = engine.Clock.FrameCount;
+                for (int i = 0; i < shots.Count; i++)
+                    if (shots[i].AtFrame == frame && !SaveShot(target, shots[i].File, s)) shotFailed = true;
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)255));
+                var box = mouse.Box;
+                // render textures are stored upside down: a negative source height flips them
+                Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, RefW, -RefH),
+                    new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255));
+                Raylib.EndDrawing();
+
+                if (App.QuitAsked(engine)) break;
+                if (o.Frames is long n && frame >= n) break;
+                if (o.Seconds is double sec && realSeconds >= sec) break;
+            }
+            code = App.Finish(engine, s) && !shotFailed ? ExitCodes.Ok : ExitCodes.Failure;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    static bool SaveShot(RenderTexture2D target, string file, Session s)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref img);
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (!ok) App.Fail(s.Stderr, "cannot write the screenshot " + file, ExitCodes.Failure);
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            App.Fail(s.Stderr, "cannot write the screenshot " + file + ": " + e.Message, ExitCodes.Failure);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Dreadquill.Game.Level;
+using Dreadquill.Game.State;
+
+namespace Dreadquill.Game.Tests.Level;
+
+public class GunPlayTests
+{
+    static string WithPlayPos(string playPos, float gunY) =>
+        LevelHarness.MinimalLevel.Replace("\"y\": -3.55, \"playPos\": \"Down\"",
+            "\"y\": " + gunY.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", \"playPos\": \"" + playPos + "\"");
+
+    [Fact]
+    public void Level_start_resets_every_level_signal()
+    {
+        using var h = new LevelHarness();
+        foreach (var k in new[] { Keys.AdManage, Keys.AdManageValue, Keys.MyCurrentScore, Keys.CircleRigidOn, Keys.CurrentGameOverUpdateValue })
+            h.Engine.Store.Set(k, 7);
+        h.Engine.Store.Set(Keys.GamePauseValue, 0);
+        var data = Dreadquill.Game.Scenes.LevelLoader.Parse(LevelHarness.MinimalLevel, "t.json", 1, 1);
+        h.Engine.Scenes.Register("L", s => Dreadquill.Game.Scenes.LevelSceneBuilder.Build(s, data, Dreadquill.Game.Scenes.LevelSceneBuilder.LevelPanels.Bare()));
+        h.Engine.LoadSceneNow("L");
+        h.Engine.RunFrames(1);
+
+        var store = h.Engine.Store;
+        Assert.Equal(0, store.Get(Keys.AdManage, -1));
+        Assert.Equal(0, store.Get(Keys.AdManageValue, -1));
+        Assert.Equal(1, store.Get(Keys.GamePauseValue, -1));
+        Assert.Equal(0, store.Get(Keys.MyCurrentScore, -1));
+        Assert.Equal(0, store.Get(Keys.CircleRigidOn, -1));
+        Assert.Equal(0, store.Get(Keys.CurrentGameOverUpdateValue, -1));
+        Assert.Equal("SCORE : 0", h.Puh.ScoreTxt.Text);
+    }
+
+    [Fact]
+    public void The_intro_board_holds_the_gun_for_its_time()
+    {
+        using var h = LevelHarness.FromJson();
+        h.Engine.RunFrames(1);
+        Assert.Equal(1, h.Engine.Store.Get(Keys.LevelBoardOpenValue, -1));
+        h.ReleaseAimAt(new Vector2(3, 0));
+        Assert.Equal(3, h.Box.Current_Level_Bullet);
+
+        h.Engine.RunGameSeconds(1.75);
+        Assert.Equal(0, h.Engine.Store.Get(Keys.LevelBoardOpenValue, -1));
+        Assert.False(h.Engine.Scene.FindByPath("Canvas/LevelBoard").ActiveSelf);
+        h.ReleaseAimAt(new Vector2(3, 0));
+        Assert.Equal(2, h.Box.Current_Level_Bullet);
+    }
+
+    // Aim offsets from the gun, and whether the gun may turn that far.
+    [Theory]
+    [InlineData(1f, 0f, true)]
+    [InlineData(1f, 1f, true)]
+    [InlineData(0f, 1f, true)]
+    [InlineData(1f, -1.4f, true)]     // about -54.5
+    [InlineData(1f, -1.5f, false)]    // about -56.3
+    [InlineData(-0.05f, 1f, true)]    // about 92.9
+    [InlineData(-0.1f, 1f, false)]    // about 95.7
+    [InlineData(-1f, 0.2f, false)]
+    [InlineData(0.3f, -1f, false)]
+    public void Aiming_turns_the_gun_only_within_its_limits_but_always_stores_the_angle(float dx, float dy, bool turns)
+    {
+        using var h = LevelHarness.FromJson();
+        h.PastBoard();
+        var gun = h.Gun;
+        var at = gun.GameObject.Position;
+        h.PointAimAt(at + new Vector2(1, 0.2f));
+        h.Engine.RunFrames(1);
+        float before = gun.GameObject.Rotation;
+
+        h.PointAimAt(at + new Vector2(dx, dy) * 3);
+        h.Engine.RunFrames(1);
+        float expected = MathF.Atan2(dy, dx) * 180 / MathF.PI;
+        Assert.Equal(expected, gun.angel, 2);
+        Assert.Equal(new Vector2(dx, dy) / new Vector2(dx, dy).Length(), new Vector2(gun.direction.X, gun.direction.Y), new ApproxVec(1e-3f));
+        Assert.Equal(turns ? expected : before, gun.GameObject.Rotation, 2);
+        Assert.Equal(at + new Vector2(dx, dy) * 3, h.Engine.Scene.FindByPath("AimObj").Position, new ApproxVec(1e-3f));
+    }
+
+    [Theory]
+    [InlineData(true, 1f, -1.43f)]
+    [InlineData(false, -0.07f, 1f)]
+    public void An_angle_exactly_on_a_limit_still_turns_the_gun(bool lower, float dx, float dy)
+    {
+        using var h = LevelHarness.FromJson();
+        h.PastBoard();
+        var gun = h.Gun;
+        h.PointAimAt(gun.GameObject.Position + new Vector2(dx, dy) * 3);
+        h.Engine.RunFrames(1);
+        float a = gun.angel;
+
+        // The limit set exactly on the angle: the gun turns.
+        if (lower) gun.MinAngel = a; else gun.MaxAngel = a;
+        gun.GameObject.Rotation = 12f;
+        h.Engine.RunFrames(1);
+        Assert.Equal(a, gun.GameObject.Rotation);
+
+        // The limit one step past it: the gun keeps its rotation.
+        if (lower) gun.MinAngel = MathF.BitIncrement(a); else gun.MaxAngel = MathF.BitDecrement(a);
+        gun.GameObject.Rotation = 12f;
+        h.Engine.RunFrames(1);
+        Assert.Equal(12f, gun.GameObject.Rotation);
+        Assert.Equal(a, gun.angel);
+    }
+
+    [Theory]
+    [InlineData("Down", -3.55f, -6.4f, -3.6f)]
+    [InlineData("SomeDown", -0.6f, -6.4f, -0.65f)]
+    [InlineData("Center", 0.15f, -6.4f, 0.15f)]
+    [InlineData("SomeTop", 1.45f, -6.4f, 1.45f)]
+    [InlineData("Top", 2.95f, -6.4f, 2.95f)]
+    [InlineData("Top", 2.95f, -6.01f, 2.21f)]
+    public void Release_inside_the_no_fire_rectangle_refuses_the_shot(string playPos, float gunY, float ax, float ay)
+    {
+        using var h = LevelHarness.FromJson(WithPlayPos(playPos, gunY));
+        h.PastBoard();
+        h.ReleaseAimAt(new Vector2(ax, ay));
+        Assert.Equal(1, h.Engine.Log.Count("Enter The Vector Position"));
+        Assert.Equal(3, h.Box.Current_Level_Bullet);
+        Assert.Equal(0, h.LiveBullets());
+    }
+
+    [Theory]
+    [InlineData("SomeTop", 1.45f, -6.4f, 0.3f)]   // just below its own rectangle
+    [InlineData("Center", 0.15f, -6.4f, 1.0f)]    // just above its own rectangle
+    [InlineData("Down", -3.55f, -5.9f, -3.6f)]    // just right of it
+    public void Release_just_outside_the_rectangle_fires(string playPos, float gunY, float ax, float ay)
+    {
+        using var h = LevelHarness.FromJson(WithPlayPos(playPos, gunY));
+        h.PastBoard();
+        h.ReleaseAimAt(new Vector2(ax, ay));
+        Assert.Equal(0, h.Engine.Log.Count("Enter The Vector Position"));
+        Assert.Equal(2, h.Box.Current_Level_Bullet);
+        Assert.Equal(1, h.LiveBullets());
+    }
+
+    [Theory]
+    [InlineData(7.1f, 0f)]
+    [InlineData(0f, 4.55f)]
+    [InlineData(0f, -4.55f)]
+    [InlineData(8.5f, 4.8f)]
+    public void Release_outside_the_play_area_does_nothing_and_writes_nothing(float ax, float ay)
+    {
+        using var h = LevelHarness.FromJson();
+        h.PastBoard();
+        int lines = h.LogLines.Count;
+        h.ReleaseAimAt(new Vector2(ax, ay));
+        Assert.Equal(3, h.Box.Current_Level_Bullet);
+        Assert.Equal(0, h.LiveBullets());
+        Assert.Equal(lines, h.LogLines.Count);
+    }
+
+    [Theory]
+    [InlineData(7.05f, 0f)]
+    [InlineData(0f, 4.5f)]
+    [InlineData(0f, -4.5f)]
+    public void Release_on_the_play_area_edge_fires(float ax, float ay)
+    {
+        using var h = LevelHarness.FromJson();
+        h.PastBoard();
+        h.ReleaseAimAt(new Vector2(ax, ay));
+        Assert.Equal(2, h.Box.Current_Level_Bullet);
+    }
+
+    [Fact]
+    public void Each_shot_takes_one_bullet_hides_its_icon_and_leaves_the_muzzle_along_the_aim()
+    {
+        using var h = LevelHarness.FromJson();
+        h.PastBoard();
+        var gun = h.Gun;
+        var icons = h.Box.AllBulletObj;
+        Assert.Equal(new[] { true, true, true, false }, icons.Take(4).Select(i => i.ActiveSelf));
+
+        h.ReleaseAimAt(new Vector2(3, 1));
+        Assert.Equal(2, h.Box.Current_Level_Bullet);
+        Assert.Equal(new[] { true, true, false, false }, icons.Take(4).Select(i => i.ActiveSelf));
+        var bullet = h.Engine.Scene.FindWithTag("Bullet");
+        Assert.Equal("bullet(Clone)", bullet.Name);
+
+        h.ReleaseAimAt(new Vector2(3, -1));
+        h.ReleaseAimAt(new Vector2(3, 2));
+        Assert.Equal(0, h.Box.Current_Level_Bullet);
+        Assert.All(icons, i => Assert.False(i.ActiveSelf));
+        Assert.Equal(3, h.LiveBullets());
+
+        // No fourth shot from an empty supply.
+        h.ReleaseAimAt(new Vector2(3, 0));
+        Assert.Equal(0, h.Box.Current_Level_Bullet);
+        Assert.Equal(3, h.LiveBullets());
+    }
+
+    [Fact]
+    public void A_bullet_lives_five_game_seconds()
+    {
+        using var h = LevelHarness.FromJson();
+        h.PastBoard();
+        h.ReleaseAimAt(new Vector2(3, 1));
+        h.Engine.RunGameSeconds(4.9);
+        Assert.Equal(1, h.LiveBullets());
+        h.Engine.RunGameSeconds(0.2);
+        Assert.Equal(0, h.LiveBullets());
+    }
+
+    [Fact]
+    public void A_paused_level_neither_aims_nor_fires()
+    {
+        using var h = LevelHarness.FromJson();
+        h.PastBoard();
+        h.Engine.Store.Set(Keys.GamePauseValue, 0);
+        float rot = h.Gun.GameObject.Rotation;
+        h.PointAimAt(h.Gun.GameObject.Position + new Vector2(1, 1));
+        h.Engine.RunFrames(1);
+        Assert.Equal(rot, h.Gun.GameObject.Rotation);
+        h.ReleaseAimAt(new Vector2(3, 0));
+        Assert.Equal(3, h.Box.Current_Level_Bullet);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("win")]
+    [InlineData("offer")]
+    [InlineData("gameOver")]
+    [InlineData("winvalue")]
+    public void An_open_panel_or_a_won_level_holds_the_gun(string what)
+    {
+        using var h = LevelHarness.FromJson();
+        h.PastBoard();
+        var p = h.Puh;
+        switch (what)
+        {
+            case "pause": p.Pause_Screen_Obj.SetActive(true); break;
+            case "win": p.WinScreen.SetActive(true); break;
+            case "offer": p.AdScreen.SetActive(true); break;
+            case "gameOver": p.GameOverScreen.SetActive(true); break;
+            default: h.Gun.winvalue = true; break;
+        }
+        h.ReleaseAimAt(new Vector2(3, 0));
+        Assert.Equal(3, h.Box.Current_Level_Bullet);
+        Assert.Equal(0, h.LiveBullets());
+    }
+}
+
+/// <summary>Vectors equal within a tolerance.</summary>
+public sealed class ApproxVec : IEqualityComparer<Vector2>
+{
+    readonly float _eps;
+    public ApproxVec(float eps) { _eps = eps; }
+    public bool Equals(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) <= _eps && MathF.Abs(a.Y - b.Y) <= _eps;
+    public int GetHashCode(Vector2 v) => 0;
+}

@@ -1,0 +1,168 @@
+using Dreadquill.Game.State;
+using Dreadquill.Game.Tests.Menus;
+using Dreadquill.Game.Ui;
+using Dreadquill.Platform.Audio;
+
+namespace Dreadquill.Game.Tests.Ui;
+
+public class SettingsTests
+{
+    /// <summary>A menu scene with its settings panel shown.</summary>
+    static (MenuHost host, setting panel) Open(string scene = "Home", Action<MenuHost> before = null)
+    {
+        var host = new MenuHost();
+        before?.Invoke(host);
+        host.Load(scene);
+        var panel = host.Obj("Canvas/SettingScreen");
+        panel.SetActive(true);
+        host.Frames(1);
+        return (host, panel.GetComponent<setting>());
+    }
+
+    static AudioPlayer Music(MenuHost host) => host.Find<AudioManager>().audio;
+
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("ChapterScreen")]
+    [InlineData("LevelSelect")]
+    public void Every_menu_carries_the_panel_hidden(string scene)
+    {
+        using var host = new MenuHost().Load(scene);
+        var panel = host.Obj("Canvas/SettingScreen");
+        Assert.False(panel.ActiveSelf);
+        Assert.NotNull(panel.GetComponent<setting>());
+    }
+
+    [Theory]
+    [InlineData(null, null, true, true)]
+    [InlineData(1, 0, false, true)]
+    [InlineData(0, 1, true, false)]
+    [InlineData(1, 1, false, false)]
+    public void Images_follow_the_stored_switches(int? sound, int? music, bool soundOn, bool musicOn)
+    {
+        var (host, s) = Open(before: h =>
+        {
+            if (sound is int a) h.Set(Keys.SoundSystem, a);
+            if (music is int b) h.Set(Keys.MusicSystem, b);
+        });
+        using var _ = host;
+        Assert.Equal((soundOn, !soundOn), (s.SoundOnObj.ActiveSelf, s.SoundOffObj.ActiveSelf));
+        Assert.Equal((musicOn, !musicOn), (s.MusicOnObj.ActiveSelf, s.MusicOffObj.ActiveSelf));
+        Assert.Contains("Sound System : " + (sound ?? 0), host.Log);
+        Assert.Contains("Music System : " + (music ?? 0), host.Log);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    [InlineData(7)]
+    public void A_value_other_than_0_or_1_leaves_the_images_and_the_music_as_they_were(int odd)
+    {
+        var (host, s) = Open(before: h => { h.Set(Keys.SoundSystem, odd); h.Set(Keys.MusicSystem, odd); });
+        using var _ = host;
+        // As the scene placed them: the on images shown, the off images hidden.
+        Assert.True(s.SoundOnObj.ActiveSelf);
+        Assert.False(s.SoundOffObj.ActiveSelf);
+        Assert.True(s.MusicOnObj.ActiveSelf);
+        Assert.False(s.MusicOffObj.ActiveSelf);
+        Assert.False(Music(host).IsPlaying);
+        Assert.Equal(0, Music(host).PlayCount);
+    }
+
+    [Fact]
+    public void Sound_switch_flips_and_stores_and_clicks_only_when_turning_on()
+    {
+        var (host, s) = Open();
+        using var _ = host;
+        s.SoundButtonClick();
+        Assert.Equal(1, host.Get(Keys.SoundSystem, -1));
+        Assert.True(s.SoundOffObj.ActiveSelf);
+        Assert.False(s.SoundOnObj.ActiveSelf);
+        Assert.Equal(0, s.BtnAudio.PlayCount);
+
+        s.SoundButtonClick();
+        Assert.Equal(0, host.Get(Keys.SoundSystem, -1));
+        Assert.True(s.SoundOnObj.ActiveSelf);
+        Assert.Equal(1, s.BtnAudio.PlayCount);
+        Assert.Equal(2, host.Engine.Log.Count("Sound Button Click"));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void Music_switch_stops_and_restarts_the_keeper_and_clicks_only_when_turning_on(int sound, int clicksWhenOn)
+    {
+        var (host, s) = Open(before: h => h.Set(Keys.SoundSystem, sound));
+        using var _ = host;
+        var music = Music(host);
+        Assert.True(music.IsPlaying);
+
+        s.MusicButtonClick();
+        Assert.False(music.IsPlaying);
+        Assert.Equal(1, host.Get(Keys.MusicSystem, -1));
+        Assert.True(s.MusicOffObj.ActiveSelf);
+        Assert.Equal(0, s.BtnAudio.PlayCount);
+
+        int plays = music.PlayCount;
+        s.MusicButtonClick();
+        Assert.True(music.IsPlaying);
+        Assert.Equal(plays + 1, music.PlayCount);
+        Assert.Equal(0, host.Get(Keys.MusicSystem, -1));
+        Assert.True(s.MusicOnObj.ActiveSelf);
+        Assert.Equal(clicksWhenOn, s.BtnAudio.PlayCount);
+    }
+
+    [Fact]
+    public void Switches_with_neither_image_shown_do_nothing()
+    {
+        var (host, s) = Open();
+        using var _ = host;
+        s.MusicOnObj.SetActive(false);
+        s.SoundOnObj.SetActive(false);
+        s.MusicButtonClick();
+        s.SoundButtonClick();
+        Assert.False(host.Engine.Store.Has(Keys.MusicSystem));
+        Assert.False(host.Engine.Store.Has(Keys.SoundSystem));
+        Assert.True(Music(host).IsPlaying);
+    }
+
+    [Fact]
+    public void Close_hides_the_panel_after_its_animation()
+    {
+        var (host, s) = Open("ChapterScreen");
+        using var _ = host;
+        s.CloseButtonClick();
+        Assert.Equal(1, s.MyAnim.GetInteger("AnimWin"));
+        host.Seconds(0.45);
+        Assert.True(s.GameObject.ActiveSelf);
+        host.Seconds(0.05);
+        Assert.False(s.GameObject.ActiveSelf);
+        s.GameObject.SetActive(true);
+        host.Frames(1);
+        Assert.Equal(0, s.MyAnim.GetInteger("AnimWin"));
+    }
+
+    [Fact]
+    public void Privacy_policy_opens_the_secure_policy_page_without_a_click()
+    {
+        var (host, s) = Open("LevelSelect");
+        using var _ = host;
+        s.PrivacyPolicyButtonClick();
+        Assert.Equal(new[] { BuildConfig.PrivacyPolicyUrl }, host.Engine.Device.OpenedLinks);
+        Assert.StartsWith("https://", BuildConfig.PrivacyPolicyUrl);
+        Assert.Equal(0, s.BtnAudio.PlayCount);
+    }
+
+    [Fact]
+    public void Reopening_reads_the_store_again()
+    {
+        var (host, s) = Open();
+        using var _ = host;
+        s.GameObject.SetActive(false);
+        host.Set(Keys.SoundSystem, 1);
+        s.GameObject.SetActive(true);
+        Assert.True(s.SoundOffObj.ActiveSelf);
+        Assert.Equal(1, s.SoundSystem);
+        Assert.Equal(1, host.Engine.Log.Count("Sound System : 0"));
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Dreadquill.Platform.Input;
+using Dreadquill.Platform.Rendering;
+
+namespace Dreadquill.Platform.Tests.Input;
+
+public class ScriptInputTests
+{
+    public static TheoryData<string, ScriptAction, Vector2?, string, string> GoodLines => new()
+    {
+        { "{\"frame\": 90, \"do\": \"down\", \"x\": 2.5, \"y\": 1.0}", ScriptAction.Down, new Vector2(2.5f, 1f), null, null },
+        { "{\"frame\": 90, \"do\": \"move\", \"x\": -3, \"y\": 4}", ScriptAction.Move, new Vector2(-3, 4), null, null },
+        { "{\"frame\": 90, \"do\": \"up\"}", ScriptAction.Up, null, null, null },
+        { "{\"frame\": 90, \"do\": \"up\", \"x\": 1, \"y\": 2}", ScriptAction.Up, new Vector2(1, 2), null, null },
+        { "{\"frame\": 90, \"do\": \"tap\", \"x\": 0, \"y\": 0}", ScriptAction.Tap, Vector2.Zero, null, null },
+        { "{\"frame\": 90, \"do\": \"back\"}", ScriptAction.Back, null, null, null },
+        { "{\"frame\": 90, \"do\": \"click\", \"target\": \"Canvas/Pause/Resume\"}", ScriptAction.Click, null, "Canvas/Pause/Resume", null },
+        { "{\"frame\": 90, \"do\": \"type\", \"text\": \"héllo wörld\"}", ScriptAction.Type, null, null, "héllo wörld" },
+        { "  {\"do\": \"back\", \"frame\": 90}  ", ScriptAction.Back, null, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Good_lines_read_as_events(string line, ScriptAction action, Vector2? world, string target, string text)
+    {
+        var e = Assert.Single(ScriptInput.Parse("s.jsonl", line));
+        Assert.Equal(90, e.Frame);
+        Assert.Equal(action, e.Action);
+        Assert.Equal(world, e.World);
+        Assert.Equal(target, e.Target);
+        Assert.Equal(text, e.Text);
+    }
+
+    [Theory]
+    [InlineData("frame 3 down", "not a JSON object")]
+    [InlineData("[1, 2]", "not a JSON object")]
+    [InlineData("{\"do\": \"back\"}", "missing \"frame\"")]
+    [InlineData("{\"frame\": 0, \"do\": \"back\"}", "\"frame\" must be a whole number from 1")]
+    [InlineData("{\"frame\": 2.5, \"do\": \"back\"}", "\"frame\" must be a whole number from 1")]
+    [InlineData("{\"frame\": \"3\", \"do\": \"back\"}", "\"frame\" must be a whole number from 1")]
+    [InlineData("{\"frame\": 3}", "missing \"do\"")]
+    [InlineData("{\"frame\": 3, \"do\": 4}", "\"do\" must be a text")]
+    [InlineData("{\"frame\": 3, \"do\": \"jump\"}", "unknown \"do\": \"jump\"")]
+    [InlineData("{\"frame\": 3, \"do\": \"down\"}", "\"down\" needs \"x\" and \"y\"")]
+    [InlineData("{\"frame\": 3, \"do\": \"tap\", \"x\": 1}", "\"x\" and \"y\" go together")]
+    [InlineData("{\"frame\": 3, \"do\": \"move\", \"x\": \"a\", \"y\": 1}", "\"x\" and \"y\" must be numbers")]
+    [InlineData("{\"frame\": 3, \"do\": \"click\"}", "\"click\" needs \"target\"")]
+    [InlineData("{\"frame\": 3, \"do\": \"click\", \"target\": \" \"}", "\"click\" needs \"target\"")]
+    [InlineData("{\"frame\": 3, \"do\": \"type\"}", "\"type\" needs \"text\"")]
+    public void Bad_lines_name_the_file_and_line(string bad, string expected)
+    {
+        var text = "// aim and fire\n\n{\"frame\": 1, \"do\": \"back\"}\n" + bad + "\n{\"frame\": 9, \"do\": \"back\"}";
+        var ex = Assert.Throws<ScriptFormatException>(() => ScriptInput.Parse("runs/a.jsonl", text));
+        Assert.StartsWith("runs/a.jsonl:4: ", ex.Message);
+        Assert.Contains(expected, ex.Message);
+        Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Fact]
+    public void Comments_and_blank_lines_are_skipped()
+    {
+        var events = ScriptInput.Parse("s", "\n// one\n   // two\n\t\n{\"frame\": 4, \"do\": \"back\"}\n");
+        Assert.Equal(5, Assert.Single(events).Line);
+    }
+
+    static InputFrame[] Frames(ScriptInput s, int count)
+    {
+        var frames = new InputFrame[count + 1];
+        for (int f = 1; f <= count; f++)
+        {
+            var input = default(InputFrame);
+            if (f > 1) input.PointerScreen = frames[f - 1].PointerScreen;
+            s.Sample(f, ref input);
+            frames[f] = input;
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void A_drag_presses_holds_moves_and_releases_at_its_frames()
+    {
+        var cam = new Camera();
+        var events = ScriptInput.Parse("s", string.Join('\n',
+            "{\"frame\": 2, \"do\": \"down\", \"x\": 0, \"y\": 0}",
+            "{\"frame\": 4, \"do\": \"move\", \"x\": 2, \"y\": 1}",
+            "{\"frame\": 6, \"do\": \"up\"}"));
+        var f = Frames(new ScriptInput(events, cam), 7);
+
+        Assert.Equal((false, false, false), (f[1].Pressed, f[1].Held, f[1].Released));
+        Assert.Equal((true, true, false), (f[2].Pressed, f[2].Held, f[2].Released));
+        Assert.Equal((false, true, false), (f[3].Pressed, f[3].Held, f[3].Released));
+        Assert.Equal((false, true, false), (f[5].Pressed, f[5].Held, f[5].Released));
+        Assert.Equal((false, false, true), (f[6].Pressed, f[6].Held, f[6].Released));
+        Assert.Equal((false, false, false), (f[7].Pressed, f[7].Held, f[7].Released));
+
+        Assert.Equal(new Vector2(960, 540), f[2].PointerScreen);
+        Assert.Equal(cam.WorldToScreen(new Vector2(2, 1)), f[4].PointerScreen);
+        // the release happens where the pointer last was
+        Assert.Equal(f[4].PointerScreen, f[6].PointerScreen);
+    }
+
+    [Fact]
+    public void A_tap_presses_and_releases_in_one_frame()
+    {
+        var events = ScriptInput.Parse("s", "{\"frame\": 3, \"do\": \"tap\", \"x\": -8, \"y\": 4.5}");
+        var f = Frames(new ScriptInput(events, new Camera()), 4);
+        Assert.True(f[3].Pressed && f[3].Released && !f[3].Held);
+        Assert.False(f[4].Pressed || f[4].Released);
+        Assert.Equal(new Camera().WorldToScreen(new Vector2(-8, 4.5f)), f[3].PointerScreen);
+    }
+
+    [Fact]
+    public void Back_click_and_type_last_one_frame()
+    {
+        var events = ScriptInput.Parse("s", string.Join('\n',
+            "{\"frame\": 2, \"do\": \"back\"}",
+            "{\"frame\": 3, \"do\": \"click\", \"target\": \"Canvas/Play\"}",
+            "{\"frame\": 4, \"do\": \"type\", \"text\": \"ab\"}",
+            "{\"frame\": 4, \"do\": \"type\", \"text\": \"c\"}"));
+        var f = Frames(new ScriptInput(events, new Camera()), 5);
+        Assert.True(f[2].BackPressed && f[2].BackHeld);
+        Assert.False(f[3].BackPressed || f[3].BackHeld);
+        Assert.Equal("Canvas/Play", f[3].ClickTarget);
+        Assert.Null(f[4].ClickTarget);
+        Assert.Equal("abc", f[4].TypedText);
+        Assert.True(string.IsNullOrEmpty(f[5].TypedText));
+    }
+
+    [Fact]
+    public void Events_out_of_order_play_by_frame_keeping_file_order_within_a_frame()
+    {
+        var events = ScriptInput.Parse("s", string.Join('\n',
+            "{\"frame\": 5, \"do\": \"type\", \"text\": \"late\"}",
+            "{\"frame\": 2, \"do\": \"type\", \"text\": \"x\"}",
+            "{\"frame\": 2, \"do\": \"type\", \"text\": \"y\"}"));
+        var s = new ScriptInput(events, new Camera());
+        Assert.Equal(5, s.LastFrame);
+        var f = Frames(s, 5);
+        Assert.Equal("xy", f[2].TypedText);
+        Assert.Equal("late", f[5].TypedText);
+    }
+
+    [Fact]
+    public void Events_of_skipped_frames_still_happen()
+    {
+        var events = ScriptInput.Parse("s", "{\"frame\": 2, \"do\": \"down\", \"x\": 0, \"y\": 0}\n{\"frame\": 3, \"do\": \"up\"}");
+        var s = new ScriptInput(events, new Camera());
+        var input = default(InputFrame);
+        s.Sample(10, ref input);
+        Assert.True(input.Pressed && input.Released && !input.Held);
+    }
+
+    sealed class FixedSource : IInputSource
+    {
+        public Vector2 Pointer;
+        public int Calls;
+        public void Sample(long frame, ref InputFrame input) { Calls++; input.PointerScreen = Pointer; input.Pressed = true; input.Held = true; }
+    }
+
+    [Fact]
+    public void The_fallback_speaks_only_where_the_script_is_silent_and_holds_nothing()
+    {
+        var mouse = new FixedSource { Pointer = new Vector2(100, 200) };
+        var events = ScriptInput.Parse("s", "{\"frame\": 3, \"do\": \"down\", \"x\": 0, \"y\": 0}\n{\"frame\": 5, \"do\": \"up\"}");
+        var f = Frames(new ScriptInput(events, new Camera(), mouse), 6);
+        Assert.Equal(new Vector2(100, 200), f[1].PointerScreen);
+        Assert.True(f[1].Pressed);
+        // from the scripted press to its release the script owns the pointer
+        Assert.Equal(new Vector2(960, 540), f[3].PointerScreen);
+        Assert.Equal(new Vector2(960, 540), f[4].PointerScreen);
+        Assert.False(f[4].Pressed);
+        Assert.True(f[5].Released);
+        Assert.Equal(new Vector2(100, 200), f[6].PointerScreen);
+        Assert.Equal(3, mouse.Calls);
+    }
+}
