@@ -10,25 +10,27 @@ using PColor = Dreadquill.Platform.Rendering.Color;
 namespace Dreadquill.Platform.Tests.Rendering;
 
 /// <summary>
-/// Real-window checks, one window for the whole class (Raylib keeps one per process).
-/// Set DREADQUILL_ART_OUT to a folder to keep the pictures.
+/// Real-window checks. Raylib keeps one window per process, so these join the shared window
+/// collection and each test opens and closes its own. Set DREADQUILL_ART_OUT to a folder to
+/// keep the pictures.
 /// </summary>
-[Collection("window")]
-public sealed class WindowTests
+[Collection("Window")]
+public sealed class WindowTests : IDisposable
 {
-    static readonly object Gate = new();
-    static bool _open;
+    bool _opened;
 
-    static void Open()
+    void Open()
     {
-        lock (Gate)
-        {
-            if (_open) return;
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(640, 360, "Dreadquill tests");
-            _open = true;
-        }
+        if (Raylib.IsWindowReady()) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(640, 360, "Dreadquill tests");
+        _opened = true;
+    }
+
+    public void Dispose()
+    {
+        if (_opened && Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
     static string OutDir()
@@ -65,7 +67,7 @@ public sealed class WindowTests
     {
         Open();
         GameArt.RegisterAll();
-        var renderer = new RaylibRenderer();
+        using var renderer = new RaylibRenderer();
         var names = SpriteLibrary.Names();
         int pages = ArtSheet.PageCount(names.Length);
         var dir = OutDir();
