@@ -62,7 +62,7 @@ internal static class WorldArt
         // dead trees and graves in front
         DeadTree(d, -0.38f, -0.33f, 0.22f);
         DeadTree(d, 0.38f, -0.3f, 0.18f);
-        for (int i = 0; i < 6; i++) Grave(d, -0.22f + i * 0.07f, -0.4f - (i % 2) * 0.012f, 0.026f + (i % 3) * 0.006f);
+        for (int i = 0; i < 6; i++) Grave(d, -0.22f + i * 0.07f, -0.41f - (i % 2) * 0.01f, 0.035f + (i % 3) * 0.008f);
         d.Rect(V(-0.5f, -0.5f), V(0.5f, -0.42f), Silhouette);
     }
 
@@ -108,8 +108,10 @@ internal static class WorldArt
 
     static void Grave(IDrawList d, float x, float y, float h)
     {
-        float w = h * 0.4f;
-        d.RoundedRect(V(x - w, y), V(x + w, y + h), h * 0.35f, Silhouette);
+        // a headstone a little taller than wide, whatever the box's proportion
+        float w = h * 0.36f / MathF.Max(d.Aspect, 1e-4f);
+        d.RoundedRect(V(x - w, y), V(x + w, y + h), h * 0.3f, Silhouette);
+        d.Rect(V(x - w * 1.3f, y - h * 0.08f), V(x + w * 1.3f, y + h * 0.06f), Silhouette);
     }
 
     static void MenuBackdrop(IDrawList d)
@@ -129,7 +131,7 @@ internal static class WorldArt
         d.Dot(V(0.04f, 0.17f), 0.03f, Color.FromHex("#f1dca8"));
         d.Dot(V(-0.05f, 0.08f), 0.02f, Color.FromHex("#f1dca8"));
         Ridge(d, -0.5f, -0.36f, 0.05f, 1.2f, 2.4f, HillNear);
-        for (int i = 0; i < 7; i++) Grave(d, -0.42f + i * 0.14f, -0.44f + (i % 2) * 0.02f, 0.07f + (i % 3) * 0.015f);
+        for (int i = 0; i < 7; i++) Grave(d, -0.42f + i * 0.14f, -0.45f + (i % 2) * 0.012f, 0.045f + (i % 3) * 0.01f);
         DeadTree(d, -0.3f, -0.4f, 0.3f);
         DeadTree(d, 0.33f, -0.42f, 0.26f);
         // hands reaching out of the ground
