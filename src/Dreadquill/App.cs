@@ -98,6 +98,9 @@ public static class App
     {
         var name = StartScene(engine, s.Options);
         if (!engine.Scenes.Exists(name)) return Fail(s.Stderr, "unknown scene \"" + name + "\"", ExitCodes.BadScene);
+        // In play a bad level file shows its error card; asked for by name at start-up it is an error.
+        var badLevel = Dreadquill.Game.Scenes.LevelScenes.Check(name);
+        if (badLevel != null) return Fail(s.Stderr, badLevel, ExitCodes.BadScene);
         try
         {
             if (!engine.LoadSceneNow(name)) return Fail(s.Stderr, "unknown scene \"" + name + "\"", ExitCodes.BadScene);

@@ -16,8 +16,8 @@ public static class ZombiePrefabs
 {
     // Part masses: a heavy torso keeps the limbs in tow; the push of a bullet (200 per unit of
     // distance) sends it back a few metres a second and throws the light head off.
-    public const float TorsoMass = 20f, HeadMass = 4f, ArmMass = 2f, LegMass = 3f;
-    public const float BruteTorsoMass = 90f, BruteHeadMass = 10f, BruteArmMass = 8f, BruteLegMass = 10f;
+    public const float TorsoMass = 30f, HeadMass = 18f, ArmMass = 5f, LegMass = 7f;
+    public const float BruteTorsoMass = 160f, BruteHeadMass = 24f, BruteArmMass = 16f, BruteLegMass = 20f;
     public const float PartFriction = 0.6f, PartBounciness = 0.1f;
 
     public static GameObject Build(Scene scene, ZombieSpec spec) => spec.Kind switch
