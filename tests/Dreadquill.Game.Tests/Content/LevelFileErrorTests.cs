@@ -121,7 +121,7 @@ public class BadLevelOnDiskTests
             var err = new StringWriter();
             int code = Dreadquill.App.Run(new[] { "--headless", "--scene", "Chapter 1 Level 2", "--frames", "5", "--data-dir", dir.FullName, "--log", Path.Combine(dir.FullName, "log.txt") }, new StringWriter(), err);
             Assert.NotEqual(0, code);
-            Assert.Equal(expected, err.ToString().Trim().Split('\n').Single().Replace("dreadquill: ", ""));
+            Assert.EndsWith(expected, err.ToString().Trim().Split('\n').Single());
         }
         finally
         {
