@@ -32,6 +32,8 @@ public sealed class InputSystem
     internal InputSystem(Engine engine) { _engine = engine; }
 
     public ref readonly InputFrame Frame => ref _frame;
+    /// <summary>The frame's input for the engine to filter (an ad on screen takes the pointer).</summary>
+    internal ref InputFrame Writable => ref _frame;
     public Vector2 PointerScreen => _frame.PointerScreen;
     public Vector2 PointerWorld => _engine.Camera.ScreenToWorld(_frame.PointerScreen);
     public bool PointerPressed => _frame.Pressed;
