@@ -18,7 +18,7 @@ public class PropLevelTests
 
         public Replay(int level, bool withScript = true)
         {
-            LevelScenes.Register(Engine);
+            GameScenes.RegisterAll(Engine);
             var path = Path.Combine(LevelLoader.Root, "chapter-1", "level-" + level.ToString("D2") + ".shots.jsonl");
             if (withScript) Engine.Input.Source = new ScriptInput(ScriptInput.Parse(path, File.ReadAllText(path)), Engine.Camera);
             LastFrame = withScript ? ((ScriptInput)Engine.Input.Source).LastFrame : 0;

@@ -57,6 +57,8 @@ public sealed class PropsHarness : IDisposable
     public PropsHarness Load()
     {
         PropCatalog.RegisterAll();
+        // the drawings give the blast shapes their outlines: register them as the game does
+        Dreadquill.Game.Art.GameArt.RegisterAll();
         Engine.Scenes.Register("Props Test", s => LevelSceneBuilder.Build(s, Data, LevelSceneBuilder.LevelPanels.Bare()));
         Assert.True(Engine.LoadSceneNow("Props Test"));
         Engine.RunFrames(1);

@@ -29,15 +29,8 @@ public static class TurnerPrefabs
         var go = Base(scene, name, at, rotation, "turner.triangle", size);
         if (solid)
         {
-            // An equilateral triangle about its centre, corners on a circle of radius size / 2.
-            float r = size / 2;
+            // no points: the outline comes from the drawing, so what is seen is what is hit
             var col = go.AddComponent<PolygonCollider>();
-            col.Points = new[]
-            {
-                new Vector2(0, r),
-                new Vector2(-r * 0.866f, -r * 0.5f),
-                new Vector2(r * 0.866f, -r * 0.5f),
-            };
             col.Material = new PhysicsMaterial(0.3f, 0.3f);
         }
         go.AddComponent<TriggleRound>().speed = speed;
