@@ -25,6 +25,8 @@ public static class PropCatalog
     public static void RegisterAll()
     {
         if (Interlocked.Exchange(ref _registered, 1) == 1) return;
+        // Blast shapes take their outline from the drawing: a level must never load without it.
+        Art.GameArt.RegisterAll();
 
         PropKinds.Register("WoodBox",
             f => new BoxData(f.Float("size", 0.3f, 3f, 1f), f.Bool("held", false)),

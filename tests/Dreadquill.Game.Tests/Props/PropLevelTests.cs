@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dreadquill.Game.Level;
 using Dreadquill.Game.Props;
 using Dreadquill.Game.Scenes;
@@ -55,6 +56,17 @@ public class PropLevelTests
         Assert.NotEmpty(held);
         r.Engine.RunFrames((int)r.LastFrame + 400);
         Assert.Contains(held, b => b.GetComponent<Rigidbody>().BodyType == BodyType.Dynamic);
+    }
+
+    [Fact]
+    public void In_level_7_the_winning_shots_knock_the_small_steel_box_off_its_shelf()
+    {
+        using var r = new Replay(7);
+        var box = r.Engine.Scene.FindWithTag("Steel_Small_Box");
+        var start = box.Position;
+        r.Engine.RunFrames((int)r.LastFrame + 600);
+        Assert.True(r.Puh.WinScreen.ActiveSelf);
+        Assert.True(Vector2.Distance(start, box.Position) > 1f, "the box was pushed from " + start + " to " + box.Position);
     }
 
     [Fact]
