@@ -46,6 +46,16 @@ public class PropLevelTests
     }
 
     [Theory]
+    [MemberData(nameof(Levels))]
+    public void Left_alone_the_props_kill_nobody(int level)
+    {
+        using var r = new Replay(level, withScript: false);
+        r.Engine.RunGameSeconds(20);
+        Assert.Empty(r.Puh.AllZombieNameHandle);
+        Assert.False(r.Puh.WinScreen.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(12)]
     [InlineData(20)]
     [InlineData(29)]
