@@ -48,11 +48,13 @@ public class ChapterHandle : Component
         {
             card2.Sprite = LockImage2;
             AllStarText[1].Enabled = false;
+            ShowStarIcon(AllStarText[1], false);
         }
         else if (Chapter2OpenValue == 1)
         {
             card2.Sprite = UnlockImage2;
             AllStarText[1].Enabled = true;
+            ShowStarIcon(AllStarText[1], true);
         }
 
         for (int i = 0; i < 2 && i < AllStarText.Length; i++)
@@ -60,6 +62,14 @@ public class ChapterHandle : Component
 
         Store.Delete(Keys.ClickChapterClick);
         SoundValueChange();
+    }
+
+    // The star beside a card's count goes with the count: a locked card shows its padlock alone.
+    static void ShowStarIcon(Label count, bool show)
+    {
+        var icon = count != null && count.GameObject.Parent != null ? count.GameObject.Parent.Find("StarIcon") : null;
+        var img = icon != null ? icon.GetComponent<Image>() : null;
+        if (img != null) img.Enabled = show;
     }
 
     protected override void Update()

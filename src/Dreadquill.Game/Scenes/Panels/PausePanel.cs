@@ -32,7 +32,7 @@ public static class PausePanel
 
         MenuKit.IconBtn(panel, "Close", "ui.icon.list", new Vector2(-250, -10), 170, pause, nameof(Pause_Screen.CloseButtonClick), caption: "LEVELS", captionColor: MenuKit.Ink);
         MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(0, -10), 170, pause, nameof(Pause_Screen.RetryButtonClick), caption: "RETRY", captionColor: MenuKit.Ink);
-        MenuKit.IconBtn(panel, "Resume", "ui.icon.play", new Vector2(250, -10), 170, pause, nameof(Pause_Screen.ResumeButtonClick), caption: "RESUME", captionColor: MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Resume", "ui.icon.play", new Vector2(250, -10), 170, pause, nameof(Pause_Screen.ResumeButtonClick), caption: "RESUME", captionColor: MenuKit.Ink, color: MenuKit.Primary);
 
         pause.InternetOneBox = MenuKit.Notice(panel, "InternetOneBox", "NO INTERNET CONNECTION");
         pause.InterneTwoBox = MenuKit.Notice(panel, "InterneTwoBox", "NO INTERNET CONNECTION");
