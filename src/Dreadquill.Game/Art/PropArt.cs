@@ -30,7 +30,7 @@ internal static class PropArt
     static readonly Vector2[] TriangleOutline = { V(-0.5f, -0.433f), V(0.5f, -0.433f), V(0f, 0.433f) };
     static readonly Vector2[] TankOutline = { V(-0.42f, -0.5f), V(0.42f, -0.5f), V(0.46f, 0.3f), V(0.2f, 0.5f), V(-0.2f, 0.5f), V(-0.46f, 0.3f) };
     static readonly Vector2[] PieceOutline = { V(-0.5f, -0.2f), V(0.1f, -0.4f), V(0.5f, -0.1f), V(0.3f, 0.35f), V(-0.4f, 0.3f) };
-    static readonly Vector2[] DropOutline = { V(0f, 0.5f), V(0.4f, -0.05f), V(0.3f, -0.38f), V(0f, -0.5f), V(-0.3f, -0.38f), V(-0.4f, -0.05f) };
+    static readonly Vector2[] DropOutline = { V(0f, 0.5f), V(-0.4f, -0.05f), V(-0.3f, -0.38f), V(0f, -0.5f), V(0.3f, -0.38f), V(0.4f, -0.05f) };
 
     static Vector2[] Ring8(float r)
     {

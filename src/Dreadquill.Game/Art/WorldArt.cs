@@ -56,13 +56,13 @@ internal static class WorldArt
         // far hills
         Ridge(d, -0.5f, -0.12f, 0.07f, 1.3f, 0.4f, HillFar);
         // a town on the ridge: houses, a church spire
-        Town(d, -0.46f, -0.12f);
+        Town(d, -0.46f, -0.16f);
         // near hills
         Ridge(d, -0.5f, -0.3f, 0.05f, 2.1f, 1.7f, HillNear);
         // dead trees and graves in front
         DeadTree(d, -0.38f, -0.33f, 0.22f);
         DeadTree(d, 0.38f, -0.3f, 0.18f);
-        for (int i = 0; i < 5; i++) Grave(d, -0.2f + i * 0.085f, -0.36f - (i % 2) * 0.02f, 0.04f + (i % 3) * 0.008f);
+        for (int i = 0; i < 6; i++) Grave(d, -0.22f + i * 0.07f, -0.41f - (i % 2) * 0.01f, 0.035f + (i % 3) * 0.008f);
         d.Rect(V(-0.5f, -0.5f), V(0.5f, -0.42f), Silhouette);
     }
 
@@ -85,14 +85,14 @@ internal static class WorldArt
     {
         for (int i = 0; i < 7; i++)
         {
-            float x = x0 + i * 0.06f, w = 0.035f + (i % 3) * 0.01f, h = 0.05f + (i * 37 % 5) * 0.012f;
+            float x = x0 + i * 0.045f, w = 0.025f + (i % 3) * 0.008f, h = 0.035f + (i * 37 % 5) * 0.009f;
             d.Rect(V(x, y0 - 0.1f), V(x + w, y0 + h - 0.1f), Silhouette);
             d.Triangle(V(x - 0.005f, y0 + h - 0.1f), V(x + w + 0.005f, y0 + h - 0.1f), V(x + w / 2, y0 + h - 0.07f), Silhouette);
             if (i % 2 == 0) d.Rect(V(x + w * 0.35f, y0 + h * 0.4f - 0.1f), V(x + w * 0.6f, y0 + h * 0.6f - 0.1f), Color.FromHex("#f6c15a").WithAlpha(0.8f));
         }
         // spire
-        d.Rect(V(x0 + 0.43f, y0 - 0.1f), V(x0 + 0.46f, y0 + 0.06f), Silhouette);
-        d.Triangle(V(x0 + 0.425f, y0 + 0.06f), V(x0 + 0.465f, y0 + 0.06f), V(x0 + 0.445f, y0 + 0.14f), Silhouette);
+        d.Rect(V(x0 + 0.33f, y0 - 0.1f), V(x0 + 0.35f, y0 + 0.02f), Silhouette);
+        d.Triangle(V(x0 + 0.325f, y0 + 0.02f), V(x0 + 0.355f, y0 + 0.02f), V(x0 + 0.34f, y0 + 0.08f), Silhouette);
     }
 
     static void DeadTree(IDrawList d, float x, float y, float h)
@@ -108,8 +108,10 @@ internal static class WorldArt
 
     static void Grave(IDrawList d, float x, float y, float h)
     {
-        float w = h * 0.4f;
-        d.RoundedRect(V(x - w, y), V(x + w, y + h), h * 0.35f, Silhouette);
+        // a headstone a little taller than wide, whatever the box's proportion
+        float w = h * 0.36f / MathF.Max(d.Aspect, 1e-4f);
+        d.RoundedRect(V(x - w, y), V(x + w, y + h), h * 0.3f, Silhouette);
+        d.Rect(V(x - w * 1.3f, y - h * 0.08f), V(x + w * 1.3f, y + h * 0.06f), Silhouette);
     }
 
     static void MenuBackdrop(IDrawList d)
@@ -129,7 +131,7 @@ internal static class WorldArt
         d.Dot(V(0.04f, 0.17f), 0.03f, Color.FromHex("#f1dca8"));
         d.Dot(V(-0.05f, 0.08f), 0.02f, Color.FromHex("#f1dca8"));
         Ridge(d, -0.5f, -0.36f, 0.05f, 1.2f, 2.4f, HillNear);
-        for (int i = 0; i < 7; i++) Grave(d, -0.42f + i * 0.14f, -0.44f + (i % 2) * 0.02f, 0.07f + (i % 3) * 0.015f);
+        for (int i = 0; i < 7; i++) Grave(d, -0.42f + i * 0.14f, -0.45f + (i % 2) * 0.012f, 0.045f + (i % 3) * 0.01f);
         DeadTree(d, -0.3f, -0.4f, 0.3f);
         DeadTree(d, 0.33f, -0.42f, 0.26f);
         // hands reaching out of the ground
@@ -169,7 +171,8 @@ internal static class WorldArt
     {
         float asp = d.Aspect;
         d.Rect(V(-0.5f, -0.5f), V(0.5f, 0.5f), Line);
-        float rim = 0.05f;
+        float shortSide = MathF.Min(asp, 1f);
+        float rim = 0.05f * shortSide;
         var ex = V(rim / asp, rim);
         d.Rect(V(-0.5f, -0.5f) + ex, V(0.5f, 0.5f) - ex, StoneDark);
         // blocks about as wide as the wall is thick, in two staggered rows along the long side
@@ -187,11 +190,11 @@ internal static class WorldArt
                 Vector2 min, max;
                 if (wide) { min = V(-0.5f + a0, -0.5f + b0); max = V(-0.5f + a1, -0.5f + b1); }
                 else { min = V(-0.5f + b0, -0.5f + a0); max = V(-0.5f + b1, -0.5f + a1); }
-                var gap = V(0.035f / asp, 0.035f) * (wide ? 1f : 1f);
+                var gap = V(0.035f * shortSide / asp, 0.035f * shortSide);
                 min += ex * 0.6f + gap; max -= ex * 0.6f + gap;
                 if (max.X <= min.X || max.Y <= min.Y) continue;
                 int shade = (i * 7 + row * 3) % 3;
-                d.RoundedRect(min, max, 0.05f, shade == 0 ? Stone : shade == 1 ? StoneLight : Color.FromHex("#85818e"));
+                d.RoundedRect(min, max, 0.05f * shortSide, shade == 0 ? Stone : shade == 1 ? StoneLight : Color.FromHex("#85818e"));
                 // a highlight along the top of each block
                 d.Rect(V(min.X, max.Y - (max.Y - min.Y) * 0.18f), max, Light);
             }
@@ -236,13 +239,16 @@ internal static class WorldArt
     static void BrickWall(IDrawList d)
     {
         float asp = d.Aspect;
+        float shortSide = MathF.Min(asp, 1f);                 // in box-height units
         d.Rect(V(-0.5f, -0.5f), V(0.5f, 0.5f), Line);
-        var ex = V(0.04f / asp, 0.04f);
+        var ex = V(0.05f * shortSide / asp, 0.05f * shortSide);
         d.Rect(V(-0.5f, -0.5f) + ex, V(0.5f, 0.5f) - ex, Mortar);
-        int rows = Math.Max(2, (int)MathF.Round(4f / MathF.Max(1f, 1f / asp)));
-        if (asp < 1f) rows = Math.Max(3, (int)MathF.Round(4f / asp));
-        float rh = (1f - 2 * ex.Y) / rows;
-        float bw = rh * 2.1f / asp;   // bricks about twice as long as tall
+        // bricks a quarter of the short side tall and about twice as long
+        float rh = shortSide / 4f;
+        int rows = Math.Max(2, (int)MathF.Round((1f - 2 * ex.Y) / rh));
+        rh = (1f - 2 * ex.Y) / rows;
+        float bw = rh * 2.1f / asp;
+        float gy = rh * 0.12f, gx = rh * 0.12f / asp;
         for (int r = 0; r < rows; r++)
         {
             float y0 = -0.5f + ex.Y + r * rh;
@@ -250,11 +256,11 @@ internal static class WorldArt
             int k = 0;
             for (float x = start; x < 0.5f - ex.X; x += bw, k++)
             {
-                float x0 = MathF.Max(x, -0.5f + ex.X) + 0.015f / asp, x1 = MathF.Min(x + bw, 0.5f - ex.X) - 0.015f / asp;
+                float x0 = MathF.Max(x, -0.5f + ex.X) + gx, x1 = MathF.Min(x + bw, 0.5f - ex.X) - gx;
                 if (x1 <= x0) continue;
                 var c = (r + k) % 3 == 0 ? BrickDark : Brick;
-                d.Rect(V(x0, y0 + 0.015f), V(x1, y0 + rh - 0.015f), c);
-                d.Rect(V(x0, y0 + rh * 0.72f), V(x1, y0 + rh - 0.015f), Light);
+                d.Rect(V(x0, y0 + gy), V(x1, y0 + rh - gy), c);
+                d.Rect(V(x0, y0 + rh * 0.72f), V(x1, y0 + rh - gy), Light);
             }
         }
     }

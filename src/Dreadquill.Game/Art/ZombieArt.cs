@@ -90,7 +90,7 @@ internal static class ZombieArt
     static void Torso(IDrawList d)
     {
         // neck and bare belly under the shirt
-        Blob(d, V(0f, 0.44f), V(0.16f, 0.1f), SkinDark);
+        Blob(d, V(0f, 0.4f), V(0.16f, 0.08f), SkinDark);
         RoundBox(d, V(-0.4f, -0.46f), V(0.4f, 0.38f), 0.12f, Skin);
         d.Ellipse(V(0.05f, -0.22f), V(0.08f, 0.05f), SkinDark);   // navel shadow
         // shirt: shoulders wide, torn hem
@@ -181,7 +181,7 @@ internal static class ZombieArt
 
     static void BruteTorso(IDrawList d)
     {
-        Blob(d, V(0f, 0.44f), V(0.2f, 0.1f), Skin2Dark);
+        Blob(d, V(0f, 0.4f), V(0.2f, 0.08f), Skin2Dark);
         RoundBox(d, V(-0.46f, -0.48f), V(0.46f, 0.42f), 0.16f, Prison, 0.045f);
         d.Rect(V(0.22f, -0.44f), V(0.44f, 0.38f), PrisonDark);
         // collar, zip and a chest number patch
@@ -206,7 +206,7 @@ internal static class ZombieArt
         // shackle with a broken chain link
         RoundBox(d, V(-0.42f, -0.3f), V(0.42f, -0.2f), 0.02f, Steel, 0.025f);
         d.Rect(V(-0.4f, -0.24f), V(0.4f, -0.22f), SteelLight);
-        d.Ring(V(0.46f, -0.25f), 0.02f, 0.045f, Rivet);
+        d.Ring(V(0.3f, -0.25f), 0.02f, 0.045f, Rivet);
         Blob(d, V(0f, -0.42f), V(0.44f, 0.08f), Skin2, 0.03f);
         for (int i = 0; i < 3; i++) d.Line(V(-0.3f + i * 0.28f, -0.46f), V(-0.36f + i * 0.28f, -0.5f), 0.03f, Skin2Dark);
     }
@@ -218,8 +218,8 @@ internal static class ZombieArt
         d.Rect(V(-0.44f, -0.2f), V(0.44f, -0.12f), PrisonDark);
         // heavy boot
         RoundBox(d, V(-0.4f, -0.4f), V(0.36f, -0.22f), 0.04f, Shoe, 0.03f);
-        RoundBox(d, V(-0.5f, -0.5f), V(0.4f, -0.38f), 0.05f, Shoe, 0.03f);
-        d.Rect(V(-0.46f, -0.5f), V(0.36f, -0.46f), Color.FromHex("#151216"));
+        RoundBox(d, V(-0.44f, -0.48f), V(0.4f, -0.38f), 0.05f, Shoe, 0.03f);
+        d.Rect(V(-0.42f, -0.48f), V(0.36f, -0.45f), Color.FromHex("#151216"));
         for (int i = 0; i < 3; i++) d.Line(V(-0.3f, -0.26f - i * 0.05f), V(0.2f, -0.26f - i * 0.05f), 0.02f, Color.FromHex("#5a545e"));
     }
 
