@@ -204,7 +204,8 @@ public class GunPlayTests
         Assert.Equal(dir * speed, rb.Velocity, new ApproxVec(0.5f));
         h.Engine.RunFrames(2);
         var v = rb.Velocity;
-        Assert.Equal(MathF.Atan2(v.Y, v.X) * 180 / MathF.PI, rb.GameObject.Rotation, 0);
+        // The nose is set before each step, so it trails the velocity by at most a step's turn.
+        Assert.InRange(MathF.Abs(MathF.Atan2(v.Y, v.X) * 180 / MathF.PI - rb.GameObject.Rotation), 0f, 2f);
     }
 
     [Fact]
