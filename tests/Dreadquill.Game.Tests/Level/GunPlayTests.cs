@@ -20,8 +20,12 @@ public class GunPlayTests
         var data = Dreadquill.Game.Scenes.LevelLoader.Parse(LevelHarness.MinimalLevel, "t.json", 1, 1);
         h.Engine.Scenes.Register("L", s => Dreadquill.Game.Scenes.LevelSceneBuilder.Build(s, data, Dreadquill.Game.Scenes.LevelSceneBuilder.LevelPanels.Bare()));
         h.Engine.LoadSceneNow("L");
+        var signals = new[] { Keys.AdManage, Keys.AdManageValue, Keys.GamePauseValue, Keys.MyCurrentScore, Keys.CircleRigidOn, Keys.CurrentGameOverUpdateValue };
+        var order = new List<string>();
+        h.Engine.Store.Written += (key, _) => { if (signals.Contains(key) && !order.Contains(key)) order.Add(key); };
         h.Engine.RunFrames(1);
 
+        Assert.Equal(signals, order);
         var store = h.Engine.Store;
         Assert.Equal(0, store.Get(Keys.AdManage, -1));
         Assert.Equal(0, store.Get(Keys.AdManageValue, -1));
