@@ -221,9 +221,10 @@ public sealed class AdNetworks
     internal void Update()
     {
         var input = _engine.Input;
-        if (Overlay != null && input != null)
+        // The frame that put the ad up already used its press on whatever asked for the ad.
+        if (Overlay != null && input != null && Frame > Overlay.OpenedFrame)
         {
-            ref readonly var f = ref input.Frame;
+            ref readonly var f = ref input.RawFrame;
             if (f.ClickTarget != null) ClickControl(f.ClickTarget);
             if (f.Released && Overlay != null) HandlePointer(f.PointerScreen, true);
         }
