@@ -10,6 +10,7 @@ public static class GameScenes
 
     public static void RegisterAll(Engine engine)
     {
+        Art.GameArt.RegisterAll();
         Scenes.LevelScenes.Register(engine);
         Scenes.Menus.MenuScenes.Register(engine);
     }

@@ -17,6 +17,10 @@ internal static class AdOverlayDrawer
     static readonly Color Live = Color.FromHex("#3d8f58");
     static readonly Color Dead = Color.FromHex("#5d6069");
 
+    // the countdown changes once a second: keep its text rather than format it every frame
+    static int _shownSeconds = -1;
+    static string _secondsText = "";
+
     static UiRect R(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
     public static void Draw(Engine engine, RaylibRenderer r)
@@ -28,9 +32,12 @@ internal static class AdOverlayDrawer
         r.DrawScreenRect(R(body), Card, 28);
         r.DrawScreenText(o.Title, new UiRect(body.X + 60, body.Y + 150, body.Width - 120, 120), 56, Ink, TextAlign.Center, title: true);
         r.DrawScreenText(o.Caption, new UiRect(body.X + 60, body.Y + 330, body.Width - 120, 80), 40, Muted);
-        if (o.SecondsLeft > 0)
-            r.DrawScreenText(o.SecondsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                new UiRect(body.X, body.Y + 440, body.Width, 120), 96, Fill, TextAlign.Center, title: true);
+        int left = o.SecondsLeft;
+        if (left > 0)
+        {
+            if (left != _shownSeconds) { _shownSeconds = left; _secondsText = left.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+            r.DrawScreenText(_secondsText, new UiRect(body.X, body.Y + 440, body.Width, 120), 96, Fill, TextAlign.Center, title: true);
+        }
 
         var bar = o.ProgressRect;
         r.DrawScreenRect(R(bar), Track, bar.Height / 2);

@@ -98,6 +98,9 @@ public static class App
     {
         var name = StartScene(engine, s.Options);
         if (!engine.Scenes.Exists(name)) return Fail(s.Stderr, "unknown scene \"" + name + "\"", ExitCodes.BadScene);
+        // a bad level file would only show its error card: on the command line it is an error
+        var problem = LevelScenes.Check(name);
+        if (problem != null) return Fail(s.Stderr, "bad level file: " + OneLine(problem), ExitCodes.BadScene);
         try
         {
             if (!engine.LoadSceneNow(name)) return Fail(s.Stderr, "unknown scene \"" + name + "\"", ExitCodes.BadScene);

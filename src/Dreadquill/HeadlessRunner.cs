@@ -22,11 +22,17 @@ internal static class HeadlessRunner
         int code = App.LoadFirstScene(engine, s);
         if (code != ExitCodes.Ok) return code;
 
-        long limit = FrameLimit(s.Options, script?.LastFrame ?? 0);
-        for (long f = 0; f < limit && !App.QuitAsked(engine); f++)
-            engine.RunFrame(FrameSeconds);
+        RunUntil(engine, FrameLimit(s.Options, script?.LastFrame ?? 0));
 
         return App.Finish(engine, s) ? ExitCodes.Ok : ExitCodes.Failure;
+    }
+
+    /// <summary>Runs frames of exactly 1/60 s until the limit or until the game asks to quit; the frames run.</summary>
+    public static long RunUntil(Dreadquill.Platform.Core.Engine engine, long limit)
+    {
+        long f = 0;
+        while (f < limit && !App.QuitAsked(engine)) { engine.RunFrame(FrameSeconds); f++; }
+        return f;
     }
 
     /// <summary>The number of frames to run: the nearer of --frames and --seconds, else 10 s after the script.</summary>

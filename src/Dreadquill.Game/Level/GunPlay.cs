@@ -48,6 +48,7 @@ public sealed class GunPlay : Component
     };
 
     readonly List<GameObject> _found = new();
+    int _shots;
 
     protected override void Start()
     {
@@ -161,6 +162,7 @@ public sealed class GunPlay : Component
             }
         }
 
+        _shots++;
         BBH.Current_Level_Bullet -= 1;
         BBH.ShowIcons(BBH.Current_Level_Bullet);
 
@@ -187,8 +189,11 @@ public sealed class GunPlay : Component
     /// <summary>Two seconds after the last bullet has gone: the offer the first time, game over the second.</summary>
     public IEnumerator<Wait> AdFunction()
     {
+        int shotsAtStart = _shots;
         yield return Wait.Seconds(2);
         if (PUH == null) yield break;
+        // A watch that was waiting when extra bullets came must not end the level they continue.
+        if (_shots != shotsAtStart || (BBH != null && BBH.Current_Level_Bullet != 0)) yield break;
         int shown = Store.Get(Keys.AdManageValue, 0);
         bool othersHidden = !Hitters.Shown(PUH.WinScreen) && PUH.Level_Of_Zombie != 0
             && !Hitters.Shown(PUH.AdScreen) && !Hitters.Shown(PUH.GameOverScreen);

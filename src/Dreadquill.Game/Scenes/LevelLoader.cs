@@ -25,12 +25,14 @@ public static class LevelLoader
 
     static string FindRoot()
     {
+        var shared = Dreadquill.Platform.Core.AssetPaths.Content("levels");
+        if (Directory.Exists(shared)) return shared;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             var candidate = System.IO.Path.Combine(dir.FullName, "content", "levels");
             if (Directory.Exists(candidate)) return candidate;
         }
-        return System.IO.Path.Combine(Directory.GetCurrentDirectory(), "content", "levels");
+        return shared;
     }
 
     public static string RelativeName(int chapter, int level) =>

@@ -107,7 +107,7 @@ public static partial class LevelSceneBuilder
         var show = canvasObj.AddChild("BulletFontShowValue");
         var showRect = show.AddComponent<UiElement>();
         showRect.AnchoredPosition = new Vector2(0, 170);
-        showRect.SizeDelta = new Vector2(BonusItems * 130, 120);
+        showRect.SizeDelta = new Vector2(BonusItems * 150, 120);
         var bsv = show.AddComponent<BulletShowValue>();
         bsv.BulletBoxHandelObj = box;
         bsv.AllBulletBoxFont = new GameObject[BonusItems];
@@ -119,9 +119,10 @@ public static partial class LevelSceneBuilder
             lbl.FontSize = 64;
             lbl.TitleFont = true;
             lbl.Color = Color.FromHex("ffd23f");
-            lbl.AnchorMin = lbl.AnchorMax = new Vector2(0, 0.5f);
-            lbl.SizeDelta = new Vector2(130, 100);
-            lbl.SetInsetFromLeft(i * 130, 130);
+            // Items appear one by one from the middle outwards, alternating right and left.
+            int slot = i % 2 == 1 ? (i + 1) / 2 : -(i / 2);
+            lbl.SizeDelta = new Vector2(150, 100);
+            lbl.AnchoredPosition = new Vector2(slot * 150, 0);
             item.AddComponent<Bullet100>();
             item.SetActive(false);
             bsv.AllBulletBoxFont[i] = item;

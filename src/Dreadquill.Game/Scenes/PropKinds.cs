@@ -25,6 +25,8 @@ public static class PropKinds
     static readonly Dictionary<string, Kind> _kinds = new();
     static readonly object _lock = new();
 
+    static PropKinds() => Props.PropCatalog.RegisterAll();
+
     /// <param name="read">reads the entry's own fields (not kind, x, y, rotation); throw through fields.Error</param>
     public static void Register(string kind, Func<LevelFields, object> read, Action<PropBuildContext> build)
     {

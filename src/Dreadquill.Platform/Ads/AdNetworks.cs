@@ -19,7 +19,8 @@ namespace Dreadquill.Platform.Ads;
 /// Closing without a player: when AutoClose is on (by default in headless runs) an interstitial
 /// closes itself InterstitialAutoCloseSeconds after it came up, and a rewarded video
 /// RewardedAutoCloseSeconds after its video ended (the reward is granted first). Scripts can also
-/// click "AdOverlay/Close", "AdOverlay/Skip" or "AdOverlay/Ad".
+/// click "AdOverlay/Close", "AdOverlay/Skip" or "AdOverlay/Ad". While an ad is up the game gets
+/// no pointer input (see TakePointer).
 ///
 /// Ads belong to the scene that created them: a scene load disposes them, drops their pending
 /// events and takes down an overlay that is up.
@@ -217,17 +218,27 @@ public sealed class AdNetworks
 
     // ---- the frame ----
 
+    /// <summary>
+    /// Right after input is sampled: while an ad is up it owns the pointer. A release works its
+    /// controls, a script's click on an "AdOverlay/..." path too, and the game sees no press,
+    /// release or hold (the close control sits where the pause button is).
+    /// </summary>
+    internal void TakePointer()
+    {
+        if (Overlay == null || _engine.Input == null) return;
+        ref var f = ref _engine.Input.Writable;
+        if (f.ClickTarget != null && f.ClickTarget.StartsWith("AdOverlay/", StringComparison.Ordinal))
+        {
+            ClickControl(f.ClickTarget);
+            f.ClickTarget = null;
+        }
+        if (f.Released) HandlePointer(f.PointerScreen, true);
+        f.Pressed = f.Released = f.Held = false;
+    }
+
     /// <summary>Once a frame on the main loop: advances the overlay, then delivers due events.</summary>
     internal void Update()
     {
-        var input = _engine.Input;
-        // The frame that put the ad up already used its press on whatever asked for the ad.
-        if (Overlay != null && input != null && Frame > Overlay.OpenedFrame)
-        {
-            ref readonly var f = ref input.RawFrame;
-            if (f.ClickTarget != null) ClickControl(f.ClickTarget);
-            if (f.Released && Overlay != null) HandlePointer(f.PointerScreen, true);
-        }
         AdvanceOverlay();
         Deliver();
     }

@@ -48,15 +48,22 @@ public sealed class AdOverlay
     public AdNetworkId Network => Ad.Network;
     public string UnitId => Ad.UnitId;
 
+    // Fixed texts, so drawing the overlay every frame allocates nothing.
+    const string CaptionWatch = "Watch to the end to earn the reward.";
+    const string CaptionEarned = "Reward earned. Close to go back to the game.";
+    const string CaptionClose = "Close to go back to the game.";
+
     /// <summary>Heading text of the ad.</summary>
-    public string Title => Kind == AdKind.Rewarded
-        ? "Sample rewarded video - network " + (Network == AdNetworkId.First ? "one" : "two")
-        : "Sample advertisement - network " + (Network == AdNetworkId.First ? "one" : "two");
+    public string Title => (Kind, Network) switch
+    {
+        (AdKind.Rewarded, AdNetworkId.First) => "Sample rewarded video - network one",
+        (AdKind.Rewarded, _) => "Sample rewarded video - network two",
+        (_, AdNetworkId.First) => "Sample advertisement - network one",
+        _ => "Sample advertisement - network two",
+    };
 
     /// <summary>Smaller line under the title.</summary>
-    public string Caption => Kind == AdKind.Rewarded
-        ? (VideoCompleted ? "Reward earned. Close to go back to the game." : "Watch to the end to earn the reward.")
-        : "Close to go back to the game.";
+    public string Caption => Kind == AdKind.Rewarded ? (VideoCompleted ? CaptionEarned : CaptionWatch) : CaptionClose;
 
     /// <summary>Real seconds since the ad came up.</summary>
     public double Elapsed { get; internal set; }

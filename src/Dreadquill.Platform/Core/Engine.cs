@@ -97,6 +97,7 @@ public sealed class Engine : IDisposable
 
         // 1. input, sampled once
         Input.Sample();
+        Ads.TakePointer();
 
         // 2. start calls
         var comps = Scene._components;

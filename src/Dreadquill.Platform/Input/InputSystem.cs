@@ -27,11 +27,13 @@ public sealed class InputSystem
 {
     readonly Engine _engine;
     public IInputSource Source;
-    InputFrame _frame, _raw;
+    InputFrame _frame;
 
     internal InputSystem(Engine engine) { _engine = engine; }
 
     public ref readonly InputFrame Frame => ref _frame;
+    /// <summary>The frame's input for the engine to filter (an ad on screen takes the pointer).</summary>
+    internal ref InputFrame Writable => ref _frame;
     public Vector2 PointerScreen => _frame.PointerScreen;
     public Vector2 PointerWorld => _engine.Camera.ScreenToWorld(_frame.PointerScreen);
     public bool PointerPressed => _frame.Pressed;
@@ -40,32 +42,14 @@ public sealed class InputSystem
     public bool BackHeld => _frame.BackHeld;
     public bool BackPressed => _frame.BackPressed;
 
-    /// <summary>
-    /// The frame as the source gave it. While an ad covers the screen the game's Frame holds
-    /// no presses, clicks, typing or back key, and its pointer stays where it was; the ad
-    /// overlay reads this one instead.
-    /// </summary>
-    public ref readonly InputFrame RawFrame => ref _raw;
-
-    /// <summary>True when this frame's input went to an ad on screen instead of the game.</summary>
-    public bool HeldByAd { get; private set; }
-
     internal void Sample()
     {
-        var prev = _raw.PointerScreen;
-        _raw = default;
-        _raw.PointerScreen = prev;
-        _raw.TypedText = "";
-        Source?.Sample(_engine.Clock.FrameCount, ref _raw);
-        _raw.TypedText ??= "";
-
-        HeldByAd = _engine.Ads != null && _engine.Ads.AnyAdShowing;
-        if (!HeldByAd) { _frame = _raw; return; }
-        // The ad owns the screen: nothing beneath it may react.
-        var gamePointer = _frame.PointerScreen;
+        var prev = _frame.PointerScreen;
         _frame = default;
-        _frame.PointerScreen = gamePointer;
+        _frame.PointerScreen = prev;
         _frame.TypedText = "";
+        Source?.Sample(_engine.Clock.FrameCount, ref _frame);
+        _frame.TypedText ??= "";
     }
 }
 

@@ -43,8 +43,10 @@ public abstract class Collider : Component
         get => _isTrigger;
         set
         {
+            if (_isTrigger == value && _fixtures.Count == 0) return;
             _isTrigger = value;
             for (int i = 0; i < _fixtures.Count; i++) _fixtures[i].IsSensor = value;
+            if (_fixtures.Count > 0) _hostRigidbody?.ApplyMass();
         }
     }
 

@@ -19,8 +19,10 @@ public sealed class PhysicsWorld : IDisposable
 {
     /// <summary>
     /// The engine moves a body at most 2 units per world step (a fixed limit of the package)
-    /// and cuts faster velocities down to that. A step whose fastest body would go further is
-    /// split into up to this many world steps, so bullets keep their speed up to 800 units/s.
+    /// and cuts faster velocities down to that. A step in which a bullet body would go further
+    /// is split into up to this many world steps, so bullets keep their speed up to 640 units/s.
+    /// Other bodies stay capped at 100 units/s: a part falling out of the level must not make
+    /// every later step cost several.
     /// </summary>
     public const int MaxSubsteps = 8;
     const float SafeTranslation = 1.6f; // under the engine's 2-unit limit, with room for the step's own speed-up
@@ -105,7 +107,7 @@ public sealed class PhysicsWorld : IDisposable
         BreakJoints(h);
     }
 
-    /// <summary>Enough world steps that no body's end-of-step speed moves it past the engine's limit.</summary>
+    /// <summary>Enough world steps that no bullet's end-of-step speed moves it past the engine's limit.</summary>
     int SubstepsFor(float dt)
     {
         float fastest = 0;
@@ -114,7 +116,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var rb = _bodies[i];
             var b = rb._body;
-            if (b == null || !b.Enabled || !b.Awake || b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) continue;
+            if (b == null || !rb.IsBullet || !b.Enabled || !b.Awake || b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) continue;
             float speed = b.LinearVelocity.Length();
             if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
                 speed += (rb._force.Length() / b.Mass + g * MathF.Abs(rb.GravityScale)) * dt;
@@ -594,7 +596,7 @@ public sealed class PhysicsWorld : IDisposable
 
         c._hostBody = host;
         c._hostRigidbody = rb;
-        c.IsTrigger = c.IsTrigger; // pushes the flag onto the new fixtures
+        for (int i = 0; i < c._fixtures.Count; i++) c._fixtures[i].IsSensor = c.IsTrigger;
         c.RefreshMaterial();
         if (rb != null)
         {

@@ -212,10 +212,22 @@ public sealed class Rigidbody : Component
     /// Shapes would give the body a mass from their area; the body's mass is explicit instead.
     /// The shapes' inertia is scaled by the same ratio so that turning keeps its proportions.
     /// </summary>
+    static bool HasArea(Fixture f) =>
+        f.Shape.ShapeType is nkast.Aether.Physics2D.Collision.Shapes.ShapeType.Circle or nkast.Aether.Physics2D.Collision.Shapes.ShapeType.Polygon;
+
     internal void ApplyMass()
     {
         var b = _body;
         if (b == null || b.BodyType != ABodyType.Dynamic) return;
+        // Triggers give the body no weight distribution of their own, unless it has nothing else.
+        bool anySolid = false;
+        foreach (var f in b.FixtureList) if (!f.IsSensor && HasArea(f)) { anySolid = true; break; }
+        foreach (var f in b.FixtureList)
+        {
+            if (!HasArea(f)) continue;
+            float density = f.IsSensor && anySolid ? 0f : 1f;
+            if (f.Shape.Density != density) f.Shape.Density = density;
+        }
         b.ResetMassData();
         float shapeMass = b.Mass, shapeInertia = b.Inertia;
         b.Mass = _mass;

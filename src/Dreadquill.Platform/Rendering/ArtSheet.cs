@@ -18,6 +18,7 @@ public static class ArtSheet
     {
         names ??= SpriteLibrary.Names();
         renderer.LoadFonts();
+        RaylibRenderer.PrepareState();
         const float W = 1920, H = 1080, Head = 70;
         renderer.DrawScreenRect(new UiRect(0, 0, W, H), Color.FromHex("#2b2f3a"));
         int pages = PageCount(names.Count);

@@ -6,14 +6,29 @@ public struct Color : IEquatable<Color>
     public float R, G, B, A;
     public Color(float r, float g, float b, float a = 1f) { R = r; G = g; B = b; A = a; }
 
+    /// <summary>"#rrggbb", "#rrggbbaa" or "#rgb" (the # is optional). Parses without allocating.</summary>
     public static Color FromHex(string hex)
     {
-        hex = hex.TrimStart('#');
-        int v = Convert.ToInt32(hex, 16);
-        if (hex.Length == 8)
-            return new Color(((v >> 24) & 255) / 255f, ((v >> 16) & 255) / 255f, ((v >> 8) & 255) / 255f, (v & 255) / 255f);
-        return new Color(((v >> 16) & 255) / 255f, ((v >> 8) & 255) / 255f, (v & 255) / 255f);
+        if (hex == null) throw new ArgumentNullException(nameof(hex));
+        int start = hex.Length > 0 && hex[0] == '#' ? 1 : 0;
+        int n = hex.Length - start;
+        if (n == 3)
+        {
+            float r = Nibble(hex[start]) * 17, g = Nibble(hex[start + 1]) * 17, b = Nibble(hex[start + 2]) * 17;
+            return new Color(r / 255f, g / 255f, b / 255f);
+        }
+        if (n != 6 && n != 8) throw new FormatException("Not a colour: " + hex);
+        int Byte(int i) => Nibble(hex[start + i]) * 16 + Nibble(hex[start + i + 1]);
+        return new Color(Byte(0) / 255f, Byte(2) / 255f, Byte(4) / 255f, n == 8 ? Byte(6) / 255f : 1f);
     }
+
+    static int Nibble(char c) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => throw new FormatException("Not a hex digit: " + c),
+    };
 
     public Color WithAlpha(float a) => new(R, G, B, a);
 

@@ -87,17 +87,14 @@ public sealed unsafe class RaylibFont : IGlyphMetrics, IDisposable
             else _far[cp] = i;
             if (cp == '?') _fallbackGlyph = i;
         }
-        // U+FFFD lies beyond the quick table: keep its slot (or the '?' stand-in) apart
-        _replacement = _far.TryGetValue(0xFFFD, out var r) ? r : _fallbackGlyph;
+        if (_far.TryGetValue(0xFFFD, out var rep)) _fallbackGlyph = rep;
     }
-
-    int _replacement;
 
     /// <summary>The glyph slot for a code point; unknown ones show the replacement mark.</summary>
     public int GlyphIndex(int cp)
     {
-        if (cp >= 0 && cp < _index.Length) { int i = _index[cp]; return i >= 0 ? i : _replacement; }
-        return _far.TryGetValue(cp, out var j) ? j : _replacement;
+        if (cp >= 0 && cp < _index.Length) { int i = _index[cp]; return i >= 0 ? i : _fallbackGlyph; }
+        return _far.TryGetValue(cp, out var j) ? j : _fallbackGlyph;
     }
 
     public bool HasGlyph(int cp) => cp >= 0 && cp < _index.Length ? _index[cp] >= 0 : _far.ContainsKey(cp);

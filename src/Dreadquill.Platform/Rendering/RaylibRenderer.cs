@@ -37,13 +37,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!Raylib.IsWindowReady()) return;
         LoadFonts();
         Raylib.ClearBackground(RaylibDrawList.ToRaylib(ClearColor));
-        Rlgl.DisableBackfaceCulling();
+        PrepareState();
         DrawWorld(engine);
         DrawInterface(engine);
         DrawOverlay(engine);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Art is built in either winding; a 2D frame has no back faces to skip.</summary>
+    public static void PrepareState() => Rlgl.DisableBackfaceCulling();
 
     // ---- world ----
 

@@ -95,7 +95,7 @@ public class RatePanelTests
         Assert.Equal(1, rig.Store(Keys.RateSuccessValue, 0));
         Assert.Contains("SubmitButton Click", rig.Engine.Log.Lines);
         var expected = storePage
-            ? new[] { "https://" + RatingConfig.StoreHost + "/store/apps/details?id=" + rig.Engine.Device.ApplicationId }
+            ? new[] { "https://" + BuildConfig.StoreHost + "/store/apps/details?id=" + rig.Engine.Device.ApplicationId }
             : Array.Empty<string>();
         Assert.Equal(expected, rig.Links);
     }

@@ -1,4 +1,6 @@
 using Dreadquill.Game.Rating;
+using Dreadquill.Game.Scenes.Panels;
+using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Device;
 using Dreadquill.Platform.Input;
 
@@ -14,31 +16,44 @@ public class ScriptedFeedbackTests
         throw new InvalidOperationException("no seed draws 1");
     }
 
+    const string Host = "Canvas/RateScreen";
+
+    static string Click(int frame, string path) =>
+        "{\"frame\": " + frame + ", \"do\": \"click\", \"target\": \"" + Host + "/" + path + "\"}";
+
     [Fact]
-    public void Back_two_stars_submit_type_and_send_hands_over_the_exact_mail_link()
+    public void On_Home_back_two_stars_submit_type_and_send_hand_over_the_exact_mail_link()
     {
-        const string host = "Canvas/RateScreen";
         string script = string.Join("\n",
             "{\"frame\": 10, \"do\": \"back\"}",
-            "{\"frame\": 20, \"do\": \"click\", \"target\": \"" + host + "/FirstScreen/Stars/Star2\"}",
-            "{\"frame\": 30, \"do\": \"click\", \"target\": \"" + host + "/FirstScreen/Submit\"}",
-            "{\"frame\": 40, \"do\": \"click\", \"target\": \"" + host + "/FeedbackScreen/Message\"}",
+            Click(20, "FirstScreen/Stars/Star2"),
+            Click(30, "FirstScreen/Submit"),
+            Click(40, "FeedbackScreen/Message"),
             "{\"frame\": 45, \"do\": \"type\", \"text\": \"Too hard + caf\\u00e9 \\ud83d\\udd25\"}",
-            "{\"frame\": 50, \"do\": \"click\", \"target\": \"" + host + "/FeedbackScreen/Send\"}");
-        var events = ScriptInput.Parse("feedback.jsonl", script);
-        int seed = SeedDrawingOne();
-        using var rig = new DialogRig(seed, new ScriptInput(events, null));
+            Click(50, "FeedbackScreen/Send"));
 
-        rig.Frames(70);
+        using var engine = new Engine(new EngineOptions
+        {
+            Device = new DeviceServices(new DeviceOptions { Seed = SeedDrawingOne() }),
+        }) { ThrowOnFault = true };
+        Dreadquill.App.RegisterScenes(engine);
+        engine.Input.Source = new ScriptInput(ScriptInput.Parse("feedback.jsonl", script), engine.Camera);
+        Assert.True(engine.LoadSceneNow("Home"));
 
-        Assert.Equal(1, rig.Main.RandomGen);
+        engine.RunFrames(70);
+
+        var host = engine.Scene.FindByPath(Host);
+        Assert.Equal(1, host.GetComponent<MainRateScreen>().RandomGen);
         Assert.Equal(new[] { "No : 2", "SubmitButton Click" },
-            rig.Engine.Log.Lines.Where(l => l.StartsWith("No : ") || l == "SubmitButton Click"));
+            engine.Log.Lines.Where(l => l.StartsWith("No : ") || l == "SubmitButton Click"));
+        Assert.DoesNotContain(engine.Log.Lines, l => l.StartsWith("Click target not"));
+
         string expected = "mailto:" + RatingConfig.FeedbackAddress
             + "?subject=Dreadquill%20FeedBack&body=Too%20hard%20%2b%20caf%c3%a9%20%f0%9f%94%a5";
-        Assert.Equal(new[] { expected }, rig.Links);
+        Assert.Equal(new[] { expected }, engine.Device.OpenedLinks);
+        Assert.Equal(System.Text.Encoding.ASCII.GetBytes(expected), System.Text.Encoding.UTF8.GetBytes(engine.Device.OpenedLinks[0]));
         Assert.True(DeviceServices.IsOpenable(expected));
-        Assert.Equal(new[] { "MessageScreen" }, rig.ShownPanels());
-        Assert.Equal("ui.face.2", rig.Feedback.MyEmojiImg.Sprite);
+        Assert.True(host.Find(RateDialog.MessagePanel).ActiveInHierarchy);
+        Assert.False(host.Find(RateDialog.FeedbackPanel).ActiveInHierarchy);
     }
 }

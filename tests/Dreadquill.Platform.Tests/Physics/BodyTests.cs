@@ -64,6 +64,7 @@ public class BodyTests
         var engine = Load(s =>
         {
             rb = Ball(s, "Bullet", Vector2.Zero, radius: 0.05f, mass: mass, gravityScale: 0);
+            rb.IsBullet = true;
             push = rb.GameObject.AddComponent<PushOnce>();
             push.Force = new Vector2(force, 0);
             push.AtFrame = 3;
@@ -284,5 +285,67 @@ public class BodyTests
         Near(new Vector2(-1, 3), b.Position, 1e-3f);
         Assert.Equal(Vector2.Zero, trb.Velocity);
         Assert.Equal("bullet(Clone)", a.GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void TriggersDoNotShiftTheBalanceOfABody(bool trigger, bool turns)
+    {
+        Rigidbody rb = null;
+        var engine = Load(s =>
+        {
+            var part = s.Create("Part", Vector2.Zero);
+            rb = part.AddComponent<Rigidbody>();
+            rb.GravityScale = 0;
+            part.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 0.5f);
+            var hit = part.AddChild("Hit", new Vector2(0, 3)).AddComponent<BoxCollider>();
+            hit.Size = new Vector2(2, 2);
+            hit.IsTrigger = trigger;
+        });
+        engine.RunFrames(1);
+        rb.AddImpulseAtPosition(new Vector2(5, 0), rb.Position); // through the origin
+        RunSteps(engine, 1);
+        Assert.Equal(turns, MathF.Abs(rb.AngularVelocity) > 1f);
+    }
+
+    [Fact]
+    public void ClearingTheTriggerFlagGivesTheShapeWeightAgain()
+    {
+        Rigidbody rb = null;
+        BoxCollider hit = null;
+        var engine = Load(s =>
+        {
+            var part = s.Create("Part", Vector2.Zero);
+            rb = part.AddComponent<Rigidbody>();
+            rb.GravityScale = 0;
+            part.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 0.5f);
+            hit = part.AddChild("Hit", new Vector2(0, 3)).AddComponent<BoxCollider>();
+            hit.IsTrigger = true;
+        });
+        engine.RunFrames(1);
+        hit.IsTrigger = false;
+        rb.AddImpulseAtPosition(new Vector2(5, 0), rb.Position);
+        Assert.True(MathF.Abs(rb.AngularVelocity) > 1f, $"turning at {rb.AngularVelocity}");
+        Near(5f, rb.Velocity.X, 1e-3f); // the mass itself stays what was set
+    }
+
+    [Fact]
+    public void BodyKeptAliveAcrossASceneLoadLandsInTheNewScene()
+    {
+        Rigidbody keeper = null;
+        var engine = Load(s =>
+        {
+            keeper = Ball(s, "Keeper", new Vector2(0, 1), gravityScale: 0);
+            keeper.GameObject.DontDestroyOnLoad();
+            Wall(s, "Old floor", new Vector2(0, -1), new Vector2(10, 1));
+        });
+        engine.Scenes.Register("Next", s => Wall(s, "New floor", new Vector2(0, -3), new Vector2(10, 1)));
+        engine.RunFrames(2);
+        Assert.True(engine.LoadSceneNow("Next"));
+        keeper.GravityScale = 1;
+        RunSteps(engine, 120);
+        Assert.True(keeper.IsSimulated);
+        Near(-2.25f, keeper.Position.Y, 0.03f); // fell past where the old floor was, onto the new one
     }
 }

@@ -189,4 +189,23 @@ public class FastBodyTests
         Assert.True(bullet.Position.X < wall.Position.X, $"bullet went through, at {bullet.Position}, wall at {wall.Position}");
         Assert.Equal("Wall", Assert.Single(log.Contacts).OtherObject.Name);
     }
+
+    [Theory]
+    [InlineData(true, 300f, 4)]   // 6 units a step: split so it keeps its speed
+    [InlineData(true, 50f, 1)]
+    [InlineData(false, 300f, 1)]  // not a bullet: capped by the engine, no extra cost
+    public void OnlyFastBulletsSplitTheStep(bool isBullet, float speed, int substeps)
+    {
+        Rigidbody body = null;
+        var engine = Load(s =>
+        {
+            body = Ball(s, "Body", Vector2.Zero, radius: 0.05f, gravityScale: 0);
+            body.IsBullet = isBullet;
+        });
+        engine.RunFrames(1);
+        body.Velocity = new Vector2(speed, 0);
+        RunSteps(engine, 1);
+        Assert.Equal(substeps, engine.Scene.Physics.LastSubsteps);
+        Near(MathF.Min(speed, isBullet ? 640f : 100f), body.Velocity.X, 0.5f);
+    }
 }

@@ -11,10 +11,12 @@ namespace Dreadquill.Platform.Tests;
 public static class HelperProcess
 {
     public const string StoreWriterMode = "store-writer";
+    public const string StderrLogMode = "log-stderr";
 
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == StoreWriterMode) return RunStoreWriter(args[1]);
+        if (args.Length >= 1 && args[0] == StderrLogMode) return RunStderrLog(args[1..]);
         return 0;
     }
 
@@ -24,6 +26,13 @@ public static class HelperProcess
         var keys = new string[120];
         for (int i = 0; i < keys.Length; i++) keys[i] = "key " + i.ToString("D3") + " \"quoted\\\" ünï ✓";
         return keys;
+    }
+
+    static int RunStderrLog(string[] lines)
+    {
+        using var log = Log.ToFile("-");
+        foreach (var l in lines) log.Write(l);
+        return 0;
     }
 
     static int RunStoreWriter(string dir)

@@ -23,7 +23,8 @@ public static class HomeScene
 
         var canvas = MenuKit.Canvas(scene);
         MenuKit.Backdrop(canvas, "Background", "background.menu");
-        MenuKit.Img(canvas, "Logo", "ui.logo", new Vector2(0, 250), new Vector2(820, 410));
+        MenuKit.Img(canvas, "Logo", "ui.logo", new Vector2(0, 200), new Vector2(560, 280));
+        MenuKit.Text(canvas, "Title", "DREADQUILL", new Vector2(0, 425), new Vector2(1400, 170), 150, MenuKit.Cream, true);
 
         MenuKit.WideBtn(canvas, "Play", "PLAY", new Vector2(0, -120), new Vector2(520, 150), home, nameof(Home.PlayButtonClick), icon: "ui.icon.play");
 

@@ -120,7 +120,7 @@ public static class MenuKit
         Component target, string method, int? argument = null, string caption = null, Color? captionColor = null)
     {
         var go = Btn(parent, name, "ui.button.round", position, new Vector2(diameter, diameter), target, method, argument);
-        Img(go, "Icon", icon, Vector2.Zero, new Vector2(diameter * 0.56f, diameter * 0.56f));
+        Img(go, "Icon", icon, Vector2.Zero, new Vector2(diameter * 0.56f, diameter * 0.56f), Ink);
         if (caption != null) Text(go, "Caption", caption, new Vector2(0, -diameter * 0.5f - 26), new Vector2(diameter * 1.8f, 44), 28, captionColor ?? Cream, true);
         return go;
     }
@@ -131,7 +131,7 @@ public static class MenuKit
     {
         var go = Btn(parent, name, "ui.button", position, size, target, method, argument);
         float textX = 0;
-        if (icon != null) { Img(go, "Icon", icon, new Vector2(-size.X * 0.5f + size.Y * 0.55f, 0), new Vector2(size.Y * 0.55f, size.Y * 0.55f)); textX = size.Y * 0.25f; }
+        if (icon != null) { Img(go, "Icon", icon, new Vector2(-size.X * 0.5f + size.Y * 0.55f, 0), new Vector2(size.Y * 0.55f, size.Y * 0.55f), Ink); textX = size.Y * 0.25f; }
         Text(go, "Caption", caption, new Vector2(textX, 0), new Vector2(size.X - size.Y * 0.5f, size.Y), size.Y * 0.45f, Ink, true);
         return go;
     }

@@ -15,9 +15,9 @@ public static class BulletPrefab
 {
     public const string Name = "bullet";
     public const float Mass = 0.5f;
-    public const float GravityScale = 0.5f;
-    public const float Bounciness = 0.8f;
-    public const float Friction = 0f;
+    public const float GravityScale = 1f;
+    public const float Bounciness = 0.6f;
+    public const float Friction = 0.4f;
     public static readonly Vector2 Size = new(0.34f, 0.13f);
 
     public static GameObject CreateTemplate()

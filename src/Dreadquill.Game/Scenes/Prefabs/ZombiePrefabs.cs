@@ -14,10 +14,11 @@ namespace Dreadquill.Game.Scenes.Prefabs;
 /// </summary>
 public static class ZombiePrefabs
 {
-    // Part masses: a heavy torso keeps the limbs in tow; the push of a bullet (200 per unit of
-    // distance) sends it back a few metres a second and throws the light head off.
-    public const float TorsoMass = 20f, HeadMass = 4f, ArmMass = 2f, LegMass = 3f;
-    public const float BruteTorsoMass = 90f, BruteHeadMass = 10f, BruteArmMass = 8f, BruteLegMass = 10f;
+    // Part masses: the push of a bullet is 200 per unit of distance from the torso, so a hit
+    // about a unit away gives the torso about 200 / 30 ≈ 6 m/s and the head a little more;
+    // lighter limbs are dragged along by their joints. The brute's single push is 1000.
+    public const float TorsoMass = 30f, HeadMass = 18f, ArmMass = 5f, LegMass = 7f;
+    public const float BruteTorsoMass = 160f, BruteHeadMass = 24f, BruteArmMass = 16f, BruteLegMass = 20f;
     public const float PartFriction = 0.6f, PartBounciness = 0.1f;
 
     public static GameObject Build(Scene scene, ZombieSpec spec) => spec.Kind switch

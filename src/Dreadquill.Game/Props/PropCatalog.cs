@@ -1,0 +1,78 @@
+using Dreadquill.Game.Scenes;
+using Dreadquill.Game.Scenes.Prefabs.Props;
+
+namespace Dreadquill.Game.Props;
+
+/// <summary>
+/// The prop kinds a level file can name, in "props" or "rotating":
+/// "WoodBox", "WoodUpper", "WoodLine", "SteelCircle", "Steel_Large_Box", "Steel_Small_Box",
+/// "Tank", "CircleRound", "TriggleRound", "Rotate". Every entry has x, y and an optional rotation.
+/// </summary>
+public static class PropCatalog
+{
+    public sealed record BoxData(float Size, bool Held);
+    public sealed record UpperData(float BoxSize, float Length);
+    public sealed record PlankData(float Length, float Thickness, bool PassSteel);
+    public sealed record CircleData(float Radius, bool Kinematic);
+    public sealed record SizeData(float Size);
+    public sealed record TurnerData(float Size, float Speed, bool Solid);
+    public sealed record SpinnerData(float Size, string Sprite);
+
+    public static readonly string[] SpinnerSprites = { "turner.gear", "turner.triangle", "steel.circle" };
+
+    static int _registered;
+
+    public static void RegisterAll()
+    {
+        if (Interlocked.Exchange(ref _registered, 1) == 1) return;
+
+        PropKinds.Register("WoodBox",
+            f => new BoxData(f.Float("size", 0.3f, 3f, 1f), f.Bool("held", false)),
+            c => { var d = (BoxData)c.Spec.Data; WoodPrefabs.Box(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation, d.Size, d.Held); });
+
+        PropKinds.Register("WoodUpper",
+            f => new UpperData(f.Float("boxSize", 0.3f, 3f, 1f), f.Float("length", 0.5f, 6f, 1.8f)),
+            c => { var d = (UpperData)c.Spec.Data; WoodPrefabs.Upper(c.Scene, NameOf(c), c.Spec.Position, d.BoxSize, d.Length); });
+
+        PropKinds.Register("WoodLine",
+            f => new PlankData(f.Float("length", 0.4f, 10f, 2.4f), f.Float("thickness", 0.08f, 0.6f, 0.2f), f.Bool("passSteel", false)),
+            c => { var d = (PlankData)c.Spec.Data; WoodPrefabs.Plank(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation, d.Length, d.Thickness, d.PassSteel); });
+
+        PropKinds.Register("SteelCircle",
+            f => new CircleData(f.Float("radius", 0.15f, 2f, 0.45f), f.Bool("kinematic", false)),
+            c => { var d = (CircleData)c.Spec.Data; SteelPrefabs.Circle(c.Scene, NameOf(c), c.Spec.Position, d.Radius, d.Kinematic); });
+
+        PropKinds.Register("Steel_Large_Box",
+            f => new SizeData(f.Float("size", 0.5f, 3f, 1.3f)),
+            c => SteelPrefabs.LargeBox(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation, ((SizeData)c.Spec.Data).Size));
+
+        PropKinds.Register("Steel_Small_Box",
+            f => new SizeData(f.Float("size", 0.2f, 1.5f, 0.7f)),
+            c => SteelPrefabs.SmallBox(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation, ((SizeData)c.Spec.Data).Size));
+
+        PropKinds.Register("Tank",
+            f => null,
+            c => TankPrefab.Build(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation));
+
+        PropKinds.Register("CircleRound",
+            f => ReadTurner(f, 1.6f),
+            c => { var d = (TurnerData)c.Spec.Data; TurnerPrefabs.Gear(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation, d.Size, d.Speed, d.Solid); });
+
+        PropKinds.Register("TriggleRound",
+            f => ReadTurner(f, 1.4f),
+            c => { var d = (TurnerData)c.Spec.Data; TurnerPrefabs.Triangle(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation, d.Size, d.Speed, d.Solid); });
+
+        PropKinds.Register("Rotate",
+            f => new SpinnerData(f.Float("size", 0.2f, 6f, 1.2f), f.String("sprite", "turner.gear", SpinnerSprites)),
+            c => { var d = (SpinnerData)c.Spec.Data; TurnerPrefabs.Spinner(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation, d.Size, d.Sprite); });
+    }
+
+    /// <summary>Degrees per frame; a fast turner would only blur.</summary>
+    public const float MaxTurnPerFrame = 20f;
+
+    static TurnerData ReadTurner(LevelFields f, float size) =>
+        new(f.Float("size", 0.2f, 6f, size), f.Float("speed", -MaxTurnPerFrame, MaxTurnPerFrame, 1f), f.Bool("solid", true));
+
+    /// <summary>"Tank props[3]": the kind and the entry, unique within the level.</summary>
+    static string NameOf(PropBuildContext c) => c.Spec.Kind + " " + c.Spec.Field;
+}

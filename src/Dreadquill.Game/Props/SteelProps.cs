@@ -1,0 +1,177 @@
+using Dreadquill.Game.Level;
+using Dreadquill.Game.State;
+using Dreadquill.Platform.Audio;
+using Dreadquill.Platform.Core;
+using Dreadquill.Platform.Physics;
+
+namespace Dreadquill.Game.Props;
+
+/// <summary>What the steel props share: the clang on a fresh player, and using up the bullet.</summary>
+public abstract class SteelProp : Component
+{
+    public GunPlay GP;
+    public PlayUIHandler PUH;
+    public string SteelSound = "clang";
+
+    Collider _own;
+
+    /// <summary>The player of the last clang (a fresh one per hit).</summary>
+    internal AudioPlayer _clangPlayer;
+
+    protected Collider OwnCollider => _own is null ? _own = GetComponent<Collider>() : _own;
+
+    /// <summary>Each hit restarts the clang on a new player; sound off adds the player but stops it.</summary>
+    public void SteelSoundHandleFun()
+    {
+        int sound = Store.Get(Keys.SoundSystem, Keys.SoundSystemDefault);
+        if (sound != 0 && sound != 1) return;
+        var old = GetComponent<AudioPlayer>();
+        if (old != null) { old.Stop(); Remove(old); }
+        if (_clangPlayer != null && _clangPlayer != old) { _clangPlayer.Stop(); Remove(_clangPlayer); }
+        var player = GameObject.AddComponent<AudioPlayer>();
+        player.Clip = SteelSound;
+        if (sound == 0) player.Play(); else player.Stop();
+        _clangPlayer = player;
+    }
+
+    public void GamePauseFun() => GameRules.GamePauseFun(this);
+
+    protected void IgnoreZombieParts() => PropRules.IgnoreZombieParts(OwnCollider, GP?.ZombiePart);
+
+    protected override void OnCopied() { _own = null; _clangPlayer = null; }
+}
+
+/// <summary>
+/// A steel ball. It may start held in place (kinematic) until a "CircleRigidOn" request frees
+/// it; it holds still while the offer or game-over panel shows; in level 20 tanks push it.
+/// </summary>
+public sealed class SteelCircle : SteelProp
+{
+    public Rigidbody rb;
+    public int cnt;
+
+    public const float TankPush = 10f;
+
+    protected override void Start()
+    {
+        GP = FindComponent<GunPlay>();
+        rb = GetComponent<Rigidbody>();
+        PUH = FindComponent<PlayUIHandler>();
+    }
+
+    protected override void Update()
+    {
+        // One request frees one kinematic circle: the first whose frame sees it takes it.
+        if (Store.Get(Keys.CircleRigidOn, 0) == 1 && rb != null && rb.BodyType == BodyType.Kinematic)
+        {
+            rb.BodyType = BodyType.Dynamic;
+            Store.Set(Keys.CircleRigidOn, 0);
+        }
+        IgnoreZombie();
+        GamePauseFun();
+        CircleAdSceenTime();
+    }
+
+    public void IgnoreZombie() => IgnoreZombieParts();
+
+    public void CircleAdSceenTime()
+    {
+        if (PUH == null || rb == null) return;
+        if (Hitters.Shown(PUH.AdScreen) || Hitters.Shown(PUH.GameOverScreen)) rb.Velocity = System.Numerics.Vector2.Zero;
+    }
+
+    protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
+
+    /// <summary>What a solid contact with another body does.</summary>
+    internal void Touched(GameObject other)
+    {
+        if (other is null) return;
+        if (other.Tag == Hitters.Bullet)
+        {
+            SteelSoundHandleFun();
+            Remove(other);
+        }
+        else if (other.Tag == Hitters.Tank && PropRules.IsLevel(PUH, 1, PropRules.TankFreesCircleLevel))
+        {
+            // The tank that first frees the ball touches it without a push; later ones throw it.
+            if (cnt >= 1) rb?.AddImpulse(PropRules.PushAway(GameObject, other, TankPush));
+            cnt++;
+        }
+    }
+}
+
+/// <summary>A large steel box: bullets clang off it and are used up.</summary>
+public sealed class SteelLargeBox : SteelProp
+{
+    protected override void Start()
+    {
+        GP = FindComponent<GunPlay>();
+        PUH = FindComponent<PlayUIHandler>();
+        IgnoreZombie();
+    }
+
+    protected override void Update()
+    {
+        GamePauseFun();
+        IgnoreZombie();
+    }
+
+    public void IgnoreZombie() => IgnoreZombieParts();
+
+    protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
+
+    /// <summary>What a solid contact with another body does.</summary>
+    internal void Touched(GameObject other)
+    {
+        if (other is null) return;
+        if (other.Tag == Hitters.Bullet)
+        {
+            SteelSoundHandleFun();
+            Remove(other);
+        }
+        else if (other.Tag == Hitters.Zombie) IgnoreZombie();
+    }
+}
+
+/// <summary>A small steel box; in level 7 a bullet also knocks it away from the hit.</summary>
+public sealed class SteelSmallBox : SteelProp
+{
+    public const float BulletPush = 20f;
+
+    protected override void Start()
+    {
+        GP = FindComponent<GunPlay>();
+        PUH = FindComponent<PlayUIHandler>();
+    }
+
+    protected override void Update() => GamePauseFun();
+
+    protected override void LateUpdate() => IgnoreTheZombie();
+
+    public void IgnoreTheZombie() => IgnoreZombieParts();
+
+    protected override void OnContact(Contact contact) => Touched(contact);
+
+    /// <summary>What a solid contact with another body does.</summary>
+    internal void Touched(in Contact contact)
+    {
+        var other = contact.OtherObject;
+        if (other is null || other.Tag != Hitters.Bullet) return;
+        SteelSoundHandleFun();
+        RuntimeAddForce(contact);
+        Remove(other);
+    }
+
+    public void RuntimeAddForce(Contact contact)
+    {
+        if (!PropRules.IsLevel(PUH, 1, PropRules.PushedBoxLevel)) return;
+        var bullet = contact.OtherObject;
+        if (bullet is null) return;
+        GetComponent<Rigidbody>()?.AddImpulse(PropRules.PushAway(GameObject, bullet, BulletPush));
+    }
+}
+
+/// <summary>A marker some structures carry; it does nothing.</summary>
+public sealed class MainBoxHanlder : Component
+{
+}

@@ -1,0 +1,76 @@
+using Dreadquill.Game.Level;
+using Dreadquill.Game.State;
+using Dreadquill.Platform.Core;
+using Dreadquill.Platform.Physics;
+
+namespace Dreadquill.Game.Props;
+
+/// <summary>
+/// The explosive. A bullet, a blast, a steel prop or (in chapter 1, but not level 43) a plank
+/// sets it off: its blast object shows and the tank is gone.
+/// </summary>
+public sealed class Tank : Component
+{
+    public GameObject BlashObj;
+    public PlayUIHandler PUH;
+    public GunPlay GP;
+
+    Collider _own;
+
+    protected override void Start()
+    {
+        PUH = FindComponent<PlayUIHandler>();
+        GP = FindComponent<GunPlay>();
+    }
+
+    protected override void Update()
+    {
+        GamePauseFun();
+        IgnoreTheZombie();
+    }
+
+    public void GamePauseFun() => GameRules.GamePauseFun(this);
+
+    public void IgnoreTheZombie()
+    {
+        if (_own is null) _own = GetComponent<Collider>();
+        PropRules.IgnoreZombieParts(_own, GP?.ZombiePart);
+    }
+
+    protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
+
+    /// <summary>What a solid contact with another body does.</summary>
+    internal void Touched(GameObject other)
+    {
+        if (other is null) return;
+        string tag = other.Tag;
+        if (tag == Hitters.Bullet)
+        {
+            if (PropRules.IsLevel(PUH, 1, PropRules.TankFreesCircleLevel)) Store.Set(Keys.CircleRigidOn, 1);
+            GoOff();
+            Remove(other);
+        }
+        else if (tag == Hitters.Blast) GoOff();
+
+        if (tag == Hitters.SteelCircle || tag == Hitters.SteelSmallBox || tag == Hitters.SteelLargeBox) GoOff();
+
+        if (tag == Hitters.WoodLine && PUH != null && PUH.ThisChapterValue == 1
+            && PUH.ThisLevelValue != PropRules.PlankOnTankLevel)
+            GoOff();
+
+        if (tag == Hitters.Zombie) IgnoreTheZombie();
+    }
+
+    /// <summary>Shows the blast where the tank is now, and removes the tank.</summary>
+    public void GoOff()
+    {
+        if (BlashObj is not null && !BlashObj.ActiveSelf)
+        {
+            // The blast is not the tank's child (it outlives it); a tank knocked about
+            // must still blow up where it stands.
+            BlashObj.Position = GameObject.Position;
+            BlashObj.SetActive(true);
+        }
+        Remove(GameObject);
+    }
+}

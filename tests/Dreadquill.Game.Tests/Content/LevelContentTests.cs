@@ -1,0 +1,98 @@
+using System.Text.Json;
+using Dreadquill.Game.Level;
+using Dreadquill.Game.Scenes;
+using Dreadquill.Game.State;
+using Dreadquill.Game.Tests.Level;
+using Dreadquill.Platform.Core;
+using Dreadquill.Platform.Input;
+
+namespace Dreadquill.Game.Tests.Content;
+
+public class LevelContentTests
+{
+    public static IEnumerable<object[]> ChapterOneLevels() => Enumerable.Range(1, 10).Select(l => new object[] { l });
+
+    [Theory]
+    [MemberData(nameof(ChapterOneLevels))]
+    public void Every_level_file_loads_and_places_the_zombies_its_table_asks_for(int level)
+    {
+        var data = LevelLoader.Load(1, level);
+        Assert.Equal(LevelTables.Kills(1, level), data.Zombies.Count);
+        Assert.Equal(level, data.Level);
+        Assert.Null(LevelScenes.Check(Keys.LevelScene(1, level)));
+    }
+
+    [Theory]
+    [MemberData(nameof(ChapterOneLevels))]
+    public void Every_level_scene_builds_with_what_every_level_has(int level)
+    {
+        using var h = LevelHarness.ForLevel(1, level);
+        var s = h.Engine.Scene;
+        Assert.NotNull(h.Puh);
+        Assert.NotNull(h.Gun);
+        Assert.NotNull(h.Box);
+        Assert.NotNull(s.FindComponent<LevelBoard>());
+        Assert.NotNull(s.FindByPath("Canvas/PauseButton"));
+        Assert.Equal(10, s.FindByPath("Canvas/BulletFontShowValue").Children.Count(c => c.GetComponent<Bullet100>() != null));
+        Assert.Equal("LEVEL " + level, s.FindByPath("Canvas/LevelBoard/Title").GetComponent<Dreadquill.Platform.Ui.Label>().Text);
+        foreach (var panel in new[] { h.Puh.Pause_Screen_Obj, h.Puh.WinScreen, h.Puh.AdScreen, h.Puh.GameOverScreen, h.Puh.BulletFontShowValue })
+            Assert.NotNull(panel);
+        Assert.Same(h.Gun.BulletBoxHandelObj, h.Box.GameObject);
+    }
+
+    [Theory]
+    [MemberData(nameof(ChapterOneLevels))]
+    public void Nothing_but_a_shot_wins_a_level(int level)
+    {
+        using var h = LevelHarness.ForLevel(1, level);
+        h.Engine.RunGameSeconds(30);
+        Assert.Equal(LevelTables.Kills(1, level), h.Puh.Level_Of_Zombie);
+        Assert.False(h.Puh.WinScreen.ActiveSelf);
+        Assert.False(h.Puh.BulletFontShowValue.ActiveSelf);
+        Assert.Equal(0, h.Engine.Store.Get(Keys.MyCurrentScore, -1));
+    }
+
+    [Theory]
+    [MemberData(nameof(ChapterOneLevels))]
+    public void The_shot_script_beside_each_level_wins_it(int level)
+    {
+        using var engine = new Engine { ThrowOnFault = true };
+        LevelScenes.Register(engine);
+        var script = ScriptInput.Load(ShotsPath(level), engine.Camera);
+        engine.Input.Source = script;
+        Assert.True(engine.LoadSceneNow(Keys.LevelScene(1, level)));
+        engine.RunFrames((int)script.LastFrame + 600);
+
+        var puh = engine.Scene.FindComponent<PlayUIHandler>();
+        Assert.Equal(0, puh.Level_Of_Zombie);
+        Assert.True(puh.WinScreen.ActiveSelf);
+        var state = GameScenes.DumpLevelState(engine);
+        Assert.True((bool)((Dictionary<string, object>)state["panels"])["win"]);
+        Assert.Equal(0, state["zombiesLeft"]);
+    }
+
+    static string ShotsPath(int level) =>
+        Path.Combine(LevelLoader.Root, "chapter-1", "level-" + level.ToString("D2") + ".shots.jsonl");
+
+    [Fact]
+    public void The_executable_plays_level_one_from_its_script_to_the_win_panel()
+    {
+        var dir = Directory.CreateTempSubdirectory("dq-level");
+        try
+        {
+            var dump = Path.Combine(dir.FullName, "s.json");
+            var err = new StringWriter();
+            int code = Dreadquill.App.Run(new[]
+            {
+                "--headless", "--scene", "Chapter 1 Level 1", "--script", ShotsPath(1),
+                "--dump-state", dump, "--data-dir", dir.FullName, "--log", Path.Combine(dir.FullName, "log.txt"),
+            }, new StringWriter(), err);
+            Assert.True(code == 0, err.ToString());
+            using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+            Assert.True(doc.RootElement.GetProperty("panels").GetProperty("win").GetBoolean());
+            Assert.Equal(0, doc.RootElement.GetProperty("zombiesLeft").GetInt32());
+            Assert.True(doc.RootElement.GetProperty("score").GetInt32() >= 1500);
+        }
+        finally { dir.Delete(true); }
+    }
+}
