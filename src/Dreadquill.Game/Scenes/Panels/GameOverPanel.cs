@@ -28,12 +28,12 @@ public static class GameOverPanel
         page.BtnAudio = MenuKit.Player(panel, "ButtonSound");
         page.BtnClick = MenuKit.ClickClip;
 
-        var window = MenuKit.Img(panel, "Window", "ui.panel", new Vector2(0, 50), new Vector2(900, 640)).GameObject;
-        MenuKit.Text(window, "Title", "GAME OVER", new Vector2(0, 220), new Vector2(800, 130), 104, MenuKit.Blood, title: true);
-        MenuKit.Text(window, "Zombies", "The zombies are still standing", new Vector2(0, 120), new Vector2(800, 70), 42, MenuKit.Ink);
-        page.ScoreText = MenuKit.Text(window, "Score", "SCORE : 0", new Vector2(0, 10), new Vector2(800, 100), 68, MenuKit.Ink, title: true);
+        var window = MenuKit.Img(panel, "Window", "ui.panel", new Vector2(0, 40), new Vector2(900, 720)).GameObject;
+        MenuKit.Text(window, "Title", "GAME OVER", new Vector2(0, 250), new Vector2(800, 130), 104, MenuKit.Blood, title: true);
+        MenuKit.Text(window, "Zombies", "The zombies are still standing", new Vector2(0, 150), new Vector2(800, 70), 42, MenuKit.Ink);
+        page.ScoreText = MenuKit.Text(window, "Score", "SCORE : 0", new Vector2(0, 50), new Vector2(800, 100), 68, MenuKit.Ink, title: true);
 
-        const float y = -170;
+        const float y = -120;
         MenuKit.IconBtn(panel, "Close", "ui.icon.list", new Vector2(-150, y), 170, page, nameof(GameOverPage.CloseButtonClick), caption: "LEVELS", captionColor: MenuKit.Ink);
         MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(150, y), 170, page, nameof(GameOverPage.RetryButtonClick), caption: "RETRY", captionColor: MenuKit.Ink);
 

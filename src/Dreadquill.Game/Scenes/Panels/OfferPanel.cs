@@ -34,11 +34,11 @@ public static class OfferPanel
         // The level's bullet supply, when the canvas already holds it; otherwise found at start.
         offer.BulletBoxHandelObj = canvas.Find("BulletBox");
 
-        var window = MenuKit.Img(panel, "Window", "ui.panel", new Vector2(0, 30), new Vector2(1000, 800)).GameObject;
-        MenuKit.Text(window, "Title", "OUT OF BULLETS", new Vector2(0, 310), new Vector2(900, 110), 84, MenuKit.Blood, title: true);
-        MenuKit.Text(window, "Offer", "Watch a video for 2 extra bullets", new Vector2(0, 228), new Vector2(900, 70), 44, MenuKit.Ink);
+        var window = MenuKit.Img(panel, "Window", "ui.panel", new Vector2(0, 20), new Vector2(1000, 860)).GameObject;
+        MenuKit.Text(window, "Title", "OUT OF BULLETS", new Vector2(0, 340), new Vector2(900, 110), 84, MenuKit.Blood, title: true);
+        MenuKit.Text(window, "Offer", "Watch a video for 2 extra bullets", new Vector2(0, 258), new Vector2(900, 70), 44, MenuKit.Ink);
 
-        var round = MenuKit.Group(window, "Round", new Vector2(0, 40), new Vector2(300, 300));
+        var round = MenuKit.Group(window, "Round", new Vector2(0, 60), new Vector2(300, 300));
         MenuKit.Img(round, "Track", "ui.ring", Vector2.Zero, new Vector2(300, 300), new Color(0.11f, 0.1f, 0.14f, 0.18f));
         var ring = MenuKit.Img(round, "Ring", "ui.ring", Vector2.Zero, new Vector2(300, 300), MenuKit.Gold);
         ring.Fill = FillMethod.Radial360;
@@ -49,11 +49,11 @@ public static class OfferPanel
         offer.RoundTextAnimObj = count.GameObject;
 
         // The watch-ad button: dim and waiting until a video has loaded.
-        var watch = MenuKit.Btn(panel, "Watch", "ui.button", new Vector2(0, -200), new Vector2(560, 140),
+        var watch = MenuKit.Btn(panel, "Watch", "ui.button", new Vector2(0, -170), new Vector2(560, 140),
             offer, nameof(AdScreenObj.ExtratwoButtonClick), color: MenuKit.Moss);
         var icon = MenuKit.Img(watch, "Icon", "ui.icon.video", new Vector2(-200, 0), new Vector2(96, 96));
         var ready = MenuKit.Text(watch, "Ready", "+2 BULLETS", new Vector2(50, 0), new Vector2(400, 110), 60, MenuKit.Ink, title: true);
-        var waiting = MenuKit.Text(watch, "Waiting", "VIDEO LOADING...", new Vector2(50, 0), new Vector2(400, 110), 40, MenuKit.Ink, title: true);
+        var waiting = MenuKit.Text(watch, "Waiting", "NO VIDEO YET", new Vector2(50, 0), new Vector2(400, 110), 40, MenuKit.Ink, title: true);
         offer.ExtraBulletButtonObj = watch;
         offer.ExtraBulletAnim = MenuKit.AddAnimator(watch, Animations.Attention(), realTime: false);
         var shade = watch.AddComponent<ButtonShade>();
@@ -62,14 +62,14 @@ public static class OfferPanel
         shade.WhileOn = ready.GameObject;
         shade.WhileOff = waiting.GameObject;
 
-        var no = MenuKit.Btn(panel, "NoThanks", "ui.button", new Vector2(0, -330), new Vector2(380, 96),
+        var no = MenuKit.Btn(panel, "NoThanks", "ui.button", new Vector2(0, -315), new Vector2(380, 96),
             offer, nameof(AdScreenObj.NoThanksButtonClick), color: MenuKit.Cream);
-        MenuKit.Img(no, "Icon", "ui.icon.close", new Vector2(-140, 0), new Vector2(56, 56));
+        MenuKit.Img(no, "Icon", "ui.icon.close", new Vector2(-140, 0), new Vector2(56, 56), MenuKit.Ink);
         MenuKit.Text(no, "Caption", "No Thanks", new Vector2(30, 0), new Vector2(280, 80), 44, MenuKit.Ink, title: true);
         offer.NoThanksObj = no;
         no.SetActive(false);
 
-        var loading = MenuKit.Text(panel, "LoadAdText", "Loading video...", new Vector2(0, -430), new Vector2(700, 60), 36, MenuKit.Cream);
+        var loading = MenuKit.Text(panel, "LoadAdText", "Loading video...", new Vector2(0, -460), new Vector2(700, 60), 36, MenuKit.Cream);
         offer.LoadAdTextObj = loading.GameObject;
         loading.GameObject.SetActive(false);
 
