@@ -191,6 +191,24 @@ public class GunPlayTests
     }
 
     [Fact]
+    public void The_push_of_750_for_one_step_sends_the_bullet_along_the_aim()
+    {
+        using var h = LevelHarness.FromJson();
+        h.PastBoard();
+        var dir = System.Numerics.Vector2.Normalize(new Vector2(1, 0.6f));
+        h.ReleaseAimAt(h.Gun.GameObject.Position + dir * 4);
+        var rb = h.Engine.Scene.FindWithTag("Bullet").GetComponent<Dreadquill.Platform.Physics.Rigidbody>();
+        h.Engine.RunFrames(1);
+        // 750 × 0.02 s / 0.5 kg = 30 units/s, less a step of gravity.
+        float speed = GunPlay.Force * 0.02f / Dreadquill.Game.Scenes.Prefabs.BulletPrefab.Mass;
+        Assert.Equal(dir * speed, rb.Velocity, new ApproxVec(0.5f));
+        h.Engine.RunFrames(2);
+        var v = rb.Velocity;
+        // The nose is set before each step, so it trails the velocity by at most a step's turn.
+        Assert.InRange(MathF.Abs(MathF.Atan2(v.Y, v.X) * 180 / MathF.PI - rb.GameObject.Rotation), 0f, 2f);
+    }
+
+    [Fact]
     public void A_bullet_lives_five_game_seconds()
     {
         using var h = LevelHarness.FromJson();
