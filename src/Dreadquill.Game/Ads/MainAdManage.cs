@@ -3,8 +3,8 @@ using Dreadquill.Platform.Core;
 namespace Dreadquill.Game.Ads;
 
 /// <summary>
-/// The ad orchestrator of a level scene. For now only its entry points exist: they log,
-/// so the screens that call them can be built and tested before the ad behaviour.
+/// The ad orchestrator of a level scene: shows the one network's ad whose ready flag is set,
+/// and nothing when neither or both are.
 /// </summary>
 public class MainAdManage : Component
 {
@@ -25,12 +25,22 @@ public class MainAdManage : Component
     public void Main_Show_Interstitial()
     {
         InterstitialRequests++;
-        Log.Write("Main Show Interstitial");
+        var first = SharedInstance.Live(AdmobManage.Instance, this);
+        var second = SharedInstance.Live(FacebookManage.Instance, this);
+        bool a = first != null && first.Admob_Interstitial_Value;
+        bool f = second != null && second.Facebook_Interstitial_Value;
+        if (!a && f) second.Show_Interstitial_Facebook();
+        else if (a && !f) first.Show_Interstitial_Admob();
     }
 
     public void Main_Show_Reward()
     {
         RewardRequests++;
-        Log.Write("Main Show Reward");
+        var first = SharedInstance.Live(AdmobManage.Instance, this);
+        var second = SharedInstance.Live(FacebookManage.Instance, this);
+        bool a = first != null && first.Admob_Reward_Value;
+        bool f = second != null && second.Facebook_Reward_Value;
+        if (!a && f) second.Show_Reward_Facebook();
+        else if (a && !f) first.Show_Reward_Admob();
     }
 }

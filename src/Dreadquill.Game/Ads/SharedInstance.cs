@@ -15,4 +15,8 @@ internal static class SharedInstance
         if (!ReferenceEquals(current.Engine, candidate.Engine)) return false;
         return current.GameObject != null && current.GameObject.ActiveInHierarchy;
     }
+
+    /// <summary>The instance when it is live for the asker's scene, else null.</summary>
+    public static T Live<T>(T instance, Component asker) where T : Component =>
+        IsLive(instance, asker) ? instance : null;
 }

@@ -29,7 +29,7 @@ public static class GameArt
         "ui.icon.music.off", "ui.icon.share", "ui.icon.more", "ui.icon.policy", "ui.icon.reset", "ui.icon.video",
         "ui.star.empty", "ui.star.full", "ui.stars.0", "ui.stars.1", "ui.stars.2", "ui.stars.3", "ui.lock",
         "ui.bullet", "ui.dot", "ui.ring",
-        "ui.card.chapter1", "ui.card.chapter2", "ui.card.chapter3", "ui.card.chapter4",
+        "ui.card.chapter1", "ui.card.chapter2", "ui.card.chapter2.locked", "ui.card.chapter3", "ui.card.chapter4",
         "ui.face.1", "ui.face.2", "ui.face.3", "ui.face.4", "ui.face.5", "ui.banner", "ui.logo",
     };
 

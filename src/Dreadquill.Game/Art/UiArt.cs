@@ -45,6 +45,7 @@ internal static class UiArt
         SpriteLibrary.Register("ui.ring", d => d.Ring(Vector2.Zero, 0.36f, 0.5f, Color.White));
         SpriteLibrary.Register("ui.card.chapter1", d => Card(d, 1), null, new Vector2(0.75f, 1f));
         SpriteLibrary.Register("ui.card.chapter2", d => Card(d, 2), null, new Vector2(0.75f, 1f));
+        SpriteLibrary.Register("ui.card.chapter2.locked", d => Card(d, 2, locked: true), null, new Vector2(0.75f, 1f));
         SpriteLibrary.Register("ui.card.chapter3", d => Card(d, 3), null, new Vector2(0.75f, 1f));
         SpriteLibrary.Register("ui.card.chapter4", d => Card(d, 4), null, new Vector2(0.75f, 1f));
         for (int i = 1; i <= 5; i++)
@@ -233,11 +234,20 @@ internal static class UiArt
         for (int i = -1; i <= 1; i++) d.Circle(V(i * 0.27f, 0f), 0.1f, W);
     }
 
+    static readonly Vector2[] ShieldRim = { V(0f, 0.42f), V(0.34f, 0.3f), V(0.3f, -0.06f), V(0f, -0.42f), V(-0.3f, -0.06f), V(-0.34f, 0.3f) };
+
+    // An outlined shield with a tick: one colour only, so it reads under any tint.
     static void Policy(IDrawList d)
     {
-        d.Polygon(stackalloc Vector2[] { V(0f, 0.42f), V(0.34f, 0.3f), V(0.3f, -0.06f), V(0f, -0.42f), V(-0.3f, -0.06f), V(-0.34f, 0.3f) }, W);
-        d.Line(V(-0.14f, 0.0f), V(-0.03f, -0.12f), 0.08f, Navy);
-        d.Line(V(-0.03f, -0.12f), V(0.17f, 0.14f), 0.08f, Navy);
+        for (int i = 0; i < ShieldRim.Length; i++)
+        {
+            var a = ShieldRim[i]; var b = ShieldRim[(i + 1) % ShieldRim.Length];
+            d.Line(a, b, 0.08f, W);
+            d.Circle(a, 0.04f, W);
+        }
+        d.Line(V(-0.14f, 0.02f), V(-0.03f, -0.1f), 0.09f, W);
+        d.Line(V(-0.03f, -0.1f), V(0.16f, 0.16f), 0.09f, W);
+        d.Circle(V(-0.03f, -0.1f), 0.045f, W);
     }
 
     static void Video(IDrawList d)
@@ -309,14 +319,33 @@ internal static class UiArt
 
     // ---- small pictures ----
 
-    static void Lock(IDrawList d)
+    static void Lock(IDrawList d) => LockAt(d, Vector2.Zero, 1f, 1f);
+
+    /// <summary>A padlock of size s (box-height units) centred on c; k squeezes x to keep it upright on narrow boxes.</summary>
+    static void LockAt(IDrawList d, Vector2 c, float s, float k)
     {
-        Arc(d, V(0f, 0.08f), 0.24f, 0f, 180f, 0.14f, Line);
-        Arc(d, V(0f, 0.08f), 0.24f, 0f, 180f, 0.08f, Steel);
-        RoundBox(d, V(-0.4f, -0.46f), V(0.4f, 0.1f), 0.08f, Gold, 0.04f);
-        d.Rect(V(-0.36f, -0.42f), V(0.36f, -0.3f), GoldDark);
-        d.Circle(V(0f, -0.12f), 0.07f, Line);
-        d.Triangle(V(-0.04f, -0.14f), V(0.04f, -0.14f), V(0f, -0.32f), Line);
+        Vector2 P(float x, float y) => c + new Vector2(x * s * k, y * s);
+        // the shackle: a half ring drawn as short strokes
+        const int steps = 12;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float w = (pass == 0 ? 0.14f : 0.08f) * s;
+            var col = pass == 0 ? Line : Steel;
+            var prev = P(0.24f, 0.08f);
+            d.Circle(prev, w / 2, col);
+            for (int i = 1; i <= steps; i++)
+            {
+                float a = MathF.PI * i / steps;
+                var p = P(MathF.Cos(a) * 0.24f, 0.08f + MathF.Sin(a) * 0.24f);
+                d.Line(prev, p, w, col);
+                d.Circle(p, w / 2, col);
+                prev = p;
+            }
+        }
+        RoundBox(d, P(-0.4f, -0.46f), P(0.4f, 0.1f), 0.08f * s, Gold, 0.04f * s);
+        d.Rect(P(-0.36f, -0.42f), P(0.36f, -0.3f), GoldDark);
+        d.Circle(P(0f, -0.12f), 0.07f * s, Line);
+        d.Triangle(P(-0.04f, -0.14f), P(0.04f, -0.14f), P(0f, -0.32f), Line);
     }
 
     static void HudBullet(IDrawList d)
@@ -332,9 +361,9 @@ internal static class UiArt
 
     // ---- chapter cards: a framed picture of the chapter's place ----
 
-    static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
+    static readonly Color LockedText = Color.FromHex("#9aa3bd");
 
-    static void Card(IDrawList d, int chapter)
+    static void Card(IDrawList d, int chapter, bool locked = false)
     {
         Color top, bottom, land, accent;
         switch (chapter)
@@ -344,15 +373,17 @@ internal static class UiArt
             case 3: top = Color.FromHex("#3d2a1e"); bottom = Color.FromHex("#d77a2e"); land = Color.FromHex("#2a1d16"); accent = Color.FromHex("#ffcf7a"); break;
             default: top = Color.FromHex("#0e2b22"); bottom = Color.FromHex("#3fbf6a"); land = Color.FromHex("#0d1d18"); accent = Color.FromHex("#c8ff6a"); break;
         }
-        float asp = d.Aspect;
+        float asp = d.Aspect, inset = 0.05f / asp;
         d.RoundedRect(V(-0.5f, -0.5f), V(0.5f, 0.5f), 0.07f, NavyDark);
         d.RoundedRect(V(-0.5f + 0.025f / asp, -0.475f), V(0.5f - 0.025f / asp, 0.475f), 0.055f, Gold);
-        var min = V(-0.5f + 0.05f / asp, -0.2f); var max = V(0.5f - 0.05f / asp, 0.45f);
+        // a band on top for the chapter's name, so the title never sits on the picture
+        d.RoundedRect(V(-0.5f + inset, 0.29f), V(0.5f - inset, 0.45f), 0.04f, Navy);
+        var min = V(-0.5f + inset, -0.2f); var max = V(0.5f - inset, 0.27f);
         d.RectGradient(min, max, top, bottom);
         switch (chapter)
         {
             case 1:   // graveyard under the moon
-                d.Dot(V(0.15f, 0.3f), 0.08f, accent);
+                d.Dot(V(0.2f, 0.15f), 0.07f, accent);
                 for (int i = 0; i < 4; i++) d.RoundedRect(V(-0.38f + i * 0.22f, -0.2f), V(-0.26f + i * 0.22f, -0.08f + (i % 2) * 0.04f), 0.05f, land);
                 d.Line(V(-0.3f, -0.2f), V(-0.3f, 0.12f), 0.025f, land);
                 d.Line(V(-0.3f, 0.04f), V(-0.4f, 0.14f), 0.015f, land);
@@ -370,9 +401,9 @@ internal static class UiArt
                 d.Rect(V(-0.45f, -0.2f), V(0.45f, -0.04f), land);
                 for (int i = 0; i < 7; i++) d.Line(V(-0.42f + i * 0.14f, -0.04f), V(-0.42f + i * 0.14f, 0.04f), 0.015f, land);
                 d.Line(V(-0.45f, 0.03f), V(0.45f, 0.03f), 0.012f, land);
-                d.Rect(V(0.16f, -0.1f), V(0.28f, 0.24f), land);
-                d.Polygon(stackalloc Vector2[] { V(0.12f, 0.24f), V(0.32f, 0.24f), V(0.22f, 0.32f) }, land);
-                d.Triangle(V(0.2f, 0.2f), V(-0.2f, 0.44f), V(-0.1f, 0.44f), accent.WithAlpha(0.35f));
+                d.Rect(V(0.16f, -0.1f), V(0.28f, 0.14f), land);
+                d.Polygon(stackalloc Vector2[] { V(0.12f, 0.14f), V(0.32f, 0.14f), V(0.22f, 0.22f) }, land);
+                d.Triangle(V(0.2f, 0.11f), V(-0.2f, 0.26f), V(-0.1f, 0.26f), accent.WithAlpha(0.35f));
                 break;
             default: // a lab with bubbling flasks
                 d.Rect(V(-0.45f, -0.2f), V(0.45f, -0.12f), land);
@@ -380,15 +411,16 @@ internal static class UiArt
                 d.Polygon(stackalloc Vector2[] { V(-0.28f, -0.11f), V(-0.12f, -0.11f), V(-0.16f, -0.02f), V(-0.24f, -0.02f) }, accent);
                 d.RoundedRect(V(0.08f, -0.12f), V(0.2f, 0.18f), 0.04f, land);
                 d.Rect(V(0.095f, -0.1f), V(0.185f, 0.06f), accent);
-                for (int i = 0; i < 4; i++) d.Dot(V(-0.2f + (i % 2) * 0.05f, 0.18f + i * 0.05f), 0.015f, accent);
+                for (int i = 0; i < 4; i++) d.Dot(V(-0.2f + (i % 2) * 0.05f, 0.15f + i * 0.03f), 0.015f, accent);
                 break;
         }
-        // chapter number badge
-        d.Dot(V(-0.5f + 0.16f / asp, 0.36f), 0.075f, NavyDark);
-        d.Dot(V(-0.5f + 0.16f / asp, 0.36f), 0.06f, Gold);
-        d.Text(Digits[chapter % 10], V(-0.5f + 0.16f / asp, 0.355f), 0.08f, NavyDark);
-        // a plain strip for the chapter's name and stars
-        d.RoundedRect(V(-0.5f + 0.05f / asp, -0.45f), V(0.5f - 0.05f / asp, -0.24f), 0.04f, Navy);
+        // a plain strip for the chapter's stars
+        d.RoundedRect(V(-0.5f + inset, -0.45f), V(0.5f - inset, -0.24f), 0.04f, Navy);
+        if (!locked) return;
+        // locked: the picture sinks into shadow behind a padlock, and the strip says so
+        d.Rect(min, max, NavyDark.WithAlpha(0.62f));
+        LockAt(d, V(0f, 0.04f), 0.3f, 1f / MathF.Max(asp, 1e-4f));
+        d.Text("LOCKED", V(0f, -0.345f), 0.085f, LockedText);
     }
 
     // ---- faces for the rating: 1 terrible .. 5 great ----

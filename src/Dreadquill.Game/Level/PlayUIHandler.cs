@@ -63,9 +63,17 @@ public sealed class PlayUIHandler : Component
         SetScoreText(MyCurrrentScore);
     }
 
+    int _shownScore;
+    string _shownText;
+
+    /// <summary>Writes "SCORE : " and the score; the text is rebuilt only when the number changes.</summary>
     public void SetScoreText(int score)
     {
-        if (ScoreTxt != null) ScoreTxt.Text = ScorePrefix + score;
+        if (ScoreTxt == null) return;
+        // Skip only when the label still holds exactly the text written last time.
+        if (score == _shownScore && ReferenceEquals(ScoreTxt.Text, _shownText)) return;
+        _shownScore = score;
+        ScoreTxt.Text = _shownText = ScorePrefix + score;
     }
 
     /// <summary>Adds a kill's points to the stored score and shows the new total.</summary>

@@ -48,11 +48,13 @@ public class ChapterHandle : Component
         {
             card2.Sprite = LockImage2;
             AllStarText[1].Enabled = false;
+            ShowStarIcon(AllStarText[1], false);
         }
         else if (Chapter2OpenValue == 1)
         {
             card2.Sprite = UnlockImage2;
             AllStarText[1].Enabled = true;
+            ShowStarIcon(AllStarText[1], true);
         }
 
         for (int i = 0; i < 2 && i < AllStarText.Length; i++)
@@ -60,6 +62,14 @@ public class ChapterHandle : Component
 
         Store.Delete(Keys.ClickChapterClick);
         SoundValueChange();
+    }
+
+    // The star beside a card's count goes with the count: a locked card shows its padlock alone.
+    static void ShowStarIcon(Label count, bool show)
+    {
+        var icon = count != null && count.GameObject.Parent != null ? count.GameObject.Parent.Find("StarIcon") : null;
+        var img = icon != null ? icon.GetComponent<Image>() : null;
+        if (img != null) img.Enabled = show;
     }
 
     protected override void Update()
@@ -102,40 +112,11 @@ public class ChapterHandle : Component
         }
     }
 
-    // Only the newest movement steps the strip: two opposite movements left running
-    // together would cancel out and leave the strip stuck between pages.
-    int _movement;
+    readonly StripMover _strip = new();
 
-    public IEnumerator<Wait> SomeTimeRightAnim(float no)
-    {
-        int me = ++_movement;
-        // One step a frame until the strip passes the target, then snap onto it.
-        while (true)
-        {
-            float x = ContentObj.LocalX;
-            ContentObj.SetInsetFromLeft(x - RightStep, x - RightStep);
-            yield return Wait.Seconds(0.01);
-            if (me != _movement) yield break;
-            if (ContentObj.LocalX >= no) continue;
-            ContentObj.SetInsetFromLeft(no, no);
-            yield break;
-        }
-    }
+    public IEnumerator<Wait> SomeTimeRightAnim(float no) => _strip.Move(ContentObj, no, -RightStep);
 
-    public IEnumerator<Wait> SomeTimeLeftAnim(float no)
-    {
-        int me = ++_movement;
-        while (true)
-        {
-            float x = ContentObj.LocalX;
-            ContentObj.SetInsetFromLeft(x + LeftStep, x + LeftStep);
-            yield return Wait.Seconds(0.01);
-            if (me != _movement) yield break;
-            if (ContentObj.LocalX <= no) continue;
-            ContentObj.SetInsetFromLeft(no, no);
-            yield break;
-        }
-    }
+    public IEnumerator<Wait> SomeTimeLeftAnim(float no) => _strip.Move(ContentObj, no, LeftStep);
 
     /// <summary>How far a press may travel and still count as a press of a card rather than only a swipe.</summary>
     public const float TapTolerance = 24f;

@@ -147,39 +147,11 @@ public class SliderHandle : Component
         }
     }
 
-    // Only the newest movement steps the strip: two opposite movements left running
-    // together would cancel out and leave the strip stuck between pages.
-    int _movement;
+    readonly StripMover _strip = new();
 
-    public IEnumerator<Wait> SomeTimeRightAnim(float no)
-    {
-        int me = ++_movement;
-        while (true)
-        {
-            float x = ContentObj.LocalX;
-            ContentObj.SetInsetFromLeft(x - Step, x - Step);
-            yield return Wait.Seconds(0.01);
-            if (me != _movement) yield break;
-            if (ContentObj.LocalX >= no) continue;
-            ContentObj.SetInsetFromLeft(no, no);
-            yield break;
-        }
-    }
+    public IEnumerator<Wait> SomeTimeRightAnim(float no) => _strip.Move(ContentObj, no, -Step);
 
-    public IEnumerator<Wait> SomeTimeLeftAnim(float no)
-    {
-        int me = ++_movement;
-        while (true)
-        {
-            float x = ContentObj.LocalX;
-            ContentObj.SetInsetFromLeft(x + Step, x + Step);
-            yield return Wait.Seconds(0.01);
-            if (me != _movement) yield break;
-            if (ContentObj.LocalX <= no) continue;
-            ContentObj.SetInsetFromLeft(no, no);
-            yield break;
-        }
-    }
+    public IEnumerator<Wait> SomeTimeLeftAnim(float no) => _strip.Move(ContentObj, no, Step);
 
     public void LevelButtonClick(int no)
     {

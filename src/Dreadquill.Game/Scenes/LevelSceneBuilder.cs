@@ -140,6 +140,7 @@ public static partial class LevelSceneBuilder
         title.Text = "LEVEL " + level.Level;
         title.FontSize = 130;
         title.TitleFont = true;
+        title.Color = Menus.MenuKit.Ink;   // dark paint on the pale card
         title.SizeDelta = new Vector2(820, 200);
         var boardAnim = board.AddComponent<Animator>();
         boardAnim.Controller = BoardLeaving();

@@ -10,7 +10,7 @@ namespace Dreadquill.Game.Zombies;
 public sealed class ZombieSlump : Component
 {
     public float FallSeconds = 0.35f;
-    public float FadeSeconds = 1.5f;
+    public float FadeSeconds = 10f;
     ZombieDieHandler _handler;
     bool _falling;
 

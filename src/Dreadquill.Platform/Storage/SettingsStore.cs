@@ -110,10 +110,14 @@ public sealed class SettingsStore : IDisposable
         lock (_gate) return _values.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
+    /// <summary>Told of every write, in order, even one that leaves the value as it was.</summary>
+    public event Action<string, int> Written;
+
     public void Set(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_hasWarnings) DrainWarnings();
+        Written?.Invoke(key, value);
         lock (_gate)
         {
             ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);

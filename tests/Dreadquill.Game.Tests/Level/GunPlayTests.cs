@@ -20,8 +20,12 @@ public class GunPlayTests
         var data = Dreadquill.Game.Scenes.LevelLoader.Parse(LevelHarness.MinimalLevel, "t.json", 1, 1);
         h.Engine.Scenes.Register("L", s => Dreadquill.Game.Scenes.LevelSceneBuilder.Build(s, data, Dreadquill.Game.Scenes.LevelSceneBuilder.LevelPanels.Bare()));
         h.Engine.LoadSceneNow("L");
+        var signals = new[] { Keys.AdManage, Keys.AdManageValue, Keys.GamePauseValue, Keys.MyCurrentScore, Keys.CircleRigidOn, Keys.CurrentGameOverUpdateValue };
+        var order = new List<string>();
+        h.Engine.Store.Written += (key, _) => { if (signals.Contains(key) && !order.Contains(key)) order.Add(key); };
         h.Engine.RunFrames(1);
 
+        Assert.Equal(signals, order);
         var store = h.Engine.Store;
         Assert.Equal(0, store.Get(Keys.AdManage, -1));
         Assert.Equal(0, store.Get(Keys.AdManageValue, -1));
@@ -188,6 +192,24 @@ public class GunPlayTests
         h.ReleaseAimAt(new Vector2(3, 0));
         Assert.Equal(0, h.Box.Current_Level_Bullet);
         Assert.Equal(3, h.LiveBullets());
+    }
+
+    [Fact]
+    public void The_push_of_750_for_one_step_sends_the_bullet_along_the_aim()
+    {
+        using var h = LevelHarness.FromJson();
+        h.PastBoard();
+        var dir = System.Numerics.Vector2.Normalize(new Vector2(1, 0.6f));
+        h.ReleaseAimAt(h.Gun.GameObject.Position + dir * 4);
+        var rb = h.Engine.Scene.FindWithTag("Bullet").GetComponent<Dreadquill.Platform.Physics.Rigidbody>();
+        h.Engine.RunFrames(1);
+        // 750 × 0.02 s / 0.5 kg = 30 units/s, less a step of gravity.
+        float speed = GunPlay.Force * 0.02f / Dreadquill.Game.Scenes.Prefabs.BulletPrefab.Mass;
+        Assert.Equal(dir * speed, rb.Velocity, new ApproxVec(0.5f));
+        h.Engine.RunFrames(2);
+        var v = rb.Velocity;
+        // The nose is set before each step, so it trails the velocity by at most a step's turn.
+        Assert.InRange(MathF.Abs(MathF.Atan2(v.Y, v.X) * 180 / MathF.PI - rb.GameObject.Rotation), 0f, 2f);
     }
 
     [Fact]

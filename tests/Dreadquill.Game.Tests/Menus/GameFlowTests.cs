@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Dreadquill.Game.Level;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Core;
@@ -22,9 +23,6 @@ public class GameFlowTests
             Engine.ThrowOnFault = true;
             Engine.Input.Source = Input;
             GameScenes.RegisterAll(Engine);
-            // Until the second level is built, a bare scene of its name stands in for it.
-            if (!Engine.Scenes.Exists("Chapter 1 Level 2"))
-                Engine.Scenes.Register("Chapter 1 Level 2", s => s.Create("Stand-in"));
         }
 
         public void Click(string path)
@@ -70,6 +68,38 @@ public class GameFlowTests
         Assert.Equal(3, g.Engine.Store.Get(Keys.ChapterTotal(1), 0));
         Assert.Contains("Next Button Click", g.Engine.Log.Lines);
         Assert.True(g.Engine.Scene.FindComponent<Dreadquill.Game.Ui.AudioManager>().audio.IsPlaying);
+    }
+
+    /// <summary>
+    /// The executable, headless, through the flow scripts: splash to level 1 by the documented
+    /// buttons, one real winning shot, then next — late, and within 0.3 s of the win panel.
+    /// </summary>
+    [Theory]
+    [InlineData("first-level-next.jsonl")]
+    [InlineData("first-level-quick-next.jsonl")]
+    public void A_script_plays_from_the_splash_through_a_won_level_to_the_next(string script)
+    {
+        var dir = Directory.CreateTempSubdirectory("dq-flow");
+        try
+        {
+            var dump = Path.Combine(dir.FullName, "s.json");
+            var err = new StringWriter();
+            var path = Path.Combine(Dreadquill.Platform.Core.AssetPaths.Content("flows"), script);
+            int code = Dreadquill.App.Run(new[]
+            {
+                "--headless", "--script", path, "--dump-state", dump,
+                "--data-dir", dir.FullName, "--log", Path.Combine(dir.FullName, "log.txt"),
+            }, new StringWriter(), err);
+            Assert.True(code == 0, err.ToString());
+            using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+            var root = doc.RootElement;
+            Assert.Equal("Chapter 1 Level 2", root.GetProperty("scene").GetString());
+            var store = root.GetProperty("store");
+            Assert.Equal(3, store.GetProperty(Keys.LevelStars(1, 1)).GetInt32());
+            Assert.Equal(3, store.GetProperty(Keys.ChapterTotal(1)).GetInt32());
+            Assert.Contains("Next Button Click", File.ReadAllLines(Path.Combine(dir.FullName, "log.txt")));
+        }
+        finally { dir.Delete(true); }
     }
 
     [Theory]

@@ -161,7 +161,6 @@ public class WinPageTests
         Assert.Equal(0, ads.InterstitialRequests);
         host.Seconds(0.15);
         Assert.Equal(1, ads.InterstitialRequests);
-        Assert.Contains("Main Show Interstitial", host.Log);
         host.Seconds(2);
         Assert.Equal(1, ads.InterstitialRequests);
     }

@@ -48,15 +48,15 @@ public static class ChapterScene
                 h, nameof(ChapterHandle.ChapterButtonClick), i + 1);
             foreach (var e in card.GetComponents<UiElement>()) e.AnchorMin = e.AnchorMax = new Vector2(0, 0.5f);
             card.LocalScale = new Vector2(i == 0 ? 1.2f : 0.8f, i == 0 ? 1.2f : 0.8f);
-            MenuKit.Text(card, "Name", "CHAPTER " + (i + 1), new Vector2(0, 250), new Vector2(520, 90), 60, MenuKit.Cream, title: true);
+            MenuKit.Text(card, "Name", "CHAPTER " + (i + 1), new Vector2(0, 240), new Vector2(520, 90), 60, MenuKit.Cream, title: true);
             if (i < 2)
             {
-                MenuKit.Img(card, "StarIcon", "ui.star.full", new Vector2(-110, -250), new Vector2(80, 80));
-                h.AllStarText[i] = MenuKit.Text(card, "Stars", "0/150", new Vector2(40, -250), new Vector2(260, 80), 52, MenuKit.Cream, title: true);
+                MenuKit.Img(card, "StarIcon", "ui.star.full", new Vector2(-110, -221), new Vector2(80, 80));
+                h.AllStarText[i] = MenuKit.Text(card, "Stars", "0/150", new Vector2(40, -221), new Vector2(260, 80), 52, MenuKit.Cream, title: true);
             }
             else
             {
-                MenuKit.Text(card, "Soon", "COMING SOON", new Vector2(0, -250), new Vector2(520, 80), 46, MenuKit.Gold, title: true);
+                MenuKit.Text(card, "Soon", "COMING SOON", new Vector2(0, -221), new Vector2(520, 80), 46, MenuKit.Gold, title: true);
             }
             h.AllChapter[i] = card;
         }

@@ -23,10 +23,10 @@ public static class HomeScene
 
         var canvas = MenuKit.Canvas(scene);
         MenuKit.Backdrop(canvas, "Background", "background.menu");
-        MenuKit.Img(canvas, "Logo", "ui.logo", new Vector2(0, 200), new Vector2(560, 280));
+        MenuKit.Img(canvas, "Logo", "ui.logo", new Vector2(0, 130), new Vector2(352, 352));
         MenuKit.Text(canvas, "Title", "DREADQUILL", new Vector2(0, 425), new Vector2(1400, 170), 150, MenuKit.Cream, true);
 
-        MenuKit.WideBtn(canvas, "Play", "PLAY", new Vector2(0, -120), new Vector2(520, 150), home, nameof(Home.PlayButtonClick), icon: "ui.icon.play");
+        MenuKit.WideBtn(canvas, "Play", "PLAY", new Vector2(0, -150), new Vector2(520, 150), home, nameof(Home.PlayButtonClick), icon: "ui.icon.play", color: MenuKit.Primary);
 
         const float y = -360, d = 130, gap = 240;
         MenuKit.IconBtn(canvas, "Settings", "ui.icon.settings", new Vector2(-2 * gap, y), d, home, nameof(Home.SettingButttonClick), caption: "SETTINGS");
@@ -56,8 +56,8 @@ public static class HomeScene
 
         var window = MenuKit.Img(panel, "Window", "ui.panel", Vector2.Zero, new Vector2(1300, 900)).GameObject;
         MenuKit.Text(window, "Title", "SHARE", new Vector2(0, 370), new Vector2(800, 90), 64, MenuKit.Ink, title: true);
-        MenuKit.Img(window, "Picture", "ui.banner", new Vector2(0, 150), new Vector2(614, 300));
-        sheet.TextLabel = MenuKit.Text(window, "Text", "", new Vector2(0, -150), new Vector2(1180, 260), 30, MenuKit.Ink, align: TextAlign.Left);
+        MenuKit.Img(window, "Picture", "ui.banner", new Vector2(0, 170), new Vector2(840, 280));
+        sheet.TextLabel = MenuKit.Text(window, "Text", "", new Vector2(0, -120), new Vector2(1160, 260), 34, MenuKit.Ink, align: TextAlign.Left);
 
         MenuKit.WideBtn(panel, "Copy", "COPY TEXT", new Vector2(0, -360), new Vector2(460, 110), sheet, nameof(ShareSheet.CopyButtonClick));
         MenuKit.IconBtn(panel, "Close", "ui.icon.close", new Vector2(610, 410), 110, sheet, nameof(ShareSheet.CloseButtonClick));

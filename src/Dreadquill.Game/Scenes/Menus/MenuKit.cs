@@ -20,6 +20,8 @@ public static class MenuKit
     public static readonly Color Dim = new(0, 0, 0, 0.62f);
     public static readonly Color DotOn = Color.FromHex("ffc93c");
     public static readonly Color DotOff = new(1, 1, 1, 0.45f);
+    /// <summary>The tint of the one button a screen most wants pressed.</summary>
+    public static readonly Color Primary = Color.FromHex("ffc93c");
 
     public const string ClickClip = "click", StarClip = "star", MusicClip = "music";
 
@@ -117,9 +119,9 @@ public static class MenuKit
 
     /// <summary>A round button with an icon and an optional caption beneath it.</summary>
     public static GameObject IconBtn(GameObject parent, string name, string icon, Vector2 position, float diameter,
-        Component target, string method, int? argument = null, string caption = null, Color? captionColor = null)
+        Component target, string method, int? argument = null, string caption = null, Color? captionColor = null, Color? color = null)
     {
-        var go = Btn(parent, name, "ui.button.round", position, new Vector2(diameter, diameter), target, method, argument);
+        var go = Btn(parent, name, "ui.button.round", position, new Vector2(diameter, diameter), target, method, argument, color);
         Img(go, "Icon", icon, Vector2.Zero, new Vector2(diameter * 0.56f, diameter * 0.56f), Ink);
         if (caption != null) Text(go, "Caption", caption, new Vector2(0, -diameter * 0.5f - 26), new Vector2(diameter * 1.8f, 44), 28, captionColor ?? Cream, true);
         return go;
@@ -127,13 +129,30 @@ public static class MenuKit
 
     /// <summary>A wide text button (PLAY and the like).</summary>
     public static GameObject WideBtn(GameObject parent, string name, string caption, Vector2 position, Vector2 size,
-        Component target, string method, int? argument = null, string icon = null)
+        Component target, string method, int? argument = null, string icon = null, Color? color = null)
     {
-        var go = Btn(parent, name, "ui.button", position, size, target, method, argument);
-        float textX = 0;
-        if (icon != null) { Img(go, "Icon", icon, new Vector2(-size.X * 0.5f + size.Y * 0.55f, 0), new Vector2(size.Y * 0.55f, size.Y * 0.55f), Ink); textX = size.Y * 0.25f; }
-        Text(go, "Caption", caption, new Vector2(textX, 0), new Vector2(size.X - size.Y * 0.5f, size.Y), size.Y * 0.45f, Ink, true);
+        var go = Btn(parent, name, "ui.button", position, size, target, method, argument, color);
+        float textX = 0, textWidth = size.X - size.Y * 0.5f;
+        if (icon != null)
+        {
+            float iconSize = size.Y * 0.5f;
+            Img(go, "Icon", icon, new Vector2(-size.X * 0.5f + size.Y * 0.6f, 0), new Vector2(iconSize, iconSize), Ink);
+            // the caption keeps to the space right of the icon
+            textX = size.Y * 0.4f;
+            textWidth = size.X - size.Y * 1.3f;
+        }
+        Text(go, "Caption", caption, new Vector2(textX, 0), new Vector2(textWidth, size.Y), CaptionSize(caption, size.Y * 0.45f, textWidth), Ink, true);
         return go;
+    }
+
+    /// <summary>
+    /// The largest caption size, up to the wanted one, at which the caption stays on one line.
+    /// Title capitals, spaces included, run about 0.66 of their size wide.
+    /// </summary>
+    public static float CaptionSize(string caption, float wanted, float width)
+    {
+        if (string.IsNullOrEmpty(caption)) return wanted;
+        return MathF.Min(wanted, width / (caption.Length * 0.66f));
     }
 
     /// <summary>A short notice that starts hidden and clears itself after a while.</summary>

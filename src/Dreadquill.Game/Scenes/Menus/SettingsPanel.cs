@@ -31,14 +31,14 @@ public static class SettingsPanel
         MenuKit.Text(window, "Title", "SETTINGS", new Vector2(0, 250), new Vector2(700, 100), 72, MenuKit.Ink, title: true);
 
         var sound = MenuKit.Btn(window, "Sound", "ui.button.round", new Vector2(-170, 50), new Vector2(200, 200), s, nameof(setting.SoundButtonClick));
-        s.SoundOnObj = MenuKit.Img(sound, "SoundOn", "ui.icon.sound.on", Vector2.Zero, new Vector2(110, 110)).GameObject;
-        s.SoundOffObj = MenuKit.Img(sound, "SoundOff", "ui.icon.sound.off", Vector2.Zero, new Vector2(110, 110)).GameObject;
+        s.SoundOnObj = MenuKit.Img(sound, "SoundOn", "ui.icon.sound.on", Vector2.Zero, new Vector2(120, 120), MenuKit.Ink).GameObject;
+        s.SoundOffObj = MenuKit.Img(sound, "SoundOff", "ui.icon.sound.off", Vector2.Zero, new Vector2(120, 120), MenuKit.Blood).GameObject;
         s.SoundOffObj.SetActive(false);
         MenuKit.Text(window, "SoundCaption", "SOUND", new Vector2(-170, -85), new Vector2(260, 50), 36, MenuKit.Ink, title: true);
 
         var music = MenuKit.Btn(window, "Music", "ui.button.round", new Vector2(170, 50), new Vector2(200, 200), s, nameof(setting.MusicButtonClick));
-        s.MusicOnObj = MenuKit.Img(music, "MusicOn", "ui.icon.music.on", Vector2.Zero, new Vector2(110, 110)).GameObject;
-        s.MusicOffObj = MenuKit.Img(music, "MusicOff", "ui.icon.music.off", Vector2.Zero, new Vector2(110, 110)).GameObject;
+        s.MusicOnObj = MenuKit.Img(music, "MusicOn", "ui.icon.music.on", Vector2.Zero, new Vector2(120, 120), MenuKit.Ink).GameObject;
+        s.MusicOffObj = MenuKit.Img(music, "MusicOff", "ui.icon.music.off", Vector2.Zero, new Vector2(120, 120), MenuKit.Blood).GameObject;
         s.MusicOffObj.SetActive(false);
         MenuKit.Text(window, "MusicCaption", "MUSIC", new Vector2(170, -85), new Vector2(260, 50), 36, MenuKit.Ink, title: true);
 

@@ -1,3 +1,8 @@
+// Button paths (under the level canvas): GameOverScreen/Retry, GameOverScreen/Close (level selection).
+// Notices: GameOverScreen/InternetOneBox, GameOverScreen/InterneTwoBox. Score: GameOverScreen/Window/Score.
+using System.Numerics;
+using Dreadquill.Game.GameOver;
+using Dreadquill.Game.Scenes.Menus;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Ui;
 
@@ -7,14 +12,34 @@ namespace Dreadquill.Game.Scenes.Panels;
 public static class GameOverPanel
 {
     public const string Name = "GameOverScreen";
+    public const int DrawOrder = 58;
 
     public static GameObject Build(GameObject canvas)
     {
         var panel = canvas.AddChild(Name);
-        var rect = panel.AddComponent<UiElement>();
-        rect.AnchorMin = new System.Numerics.Vector2(0, 0);
-        rect.AnchorMax = new System.Numerics.Vector2(1, 1);
-        rect.SizeDelta = System.Numerics.Vector2.Zero;
+        var dim = panel.AddComponent<Image>();
+        dim.Color = MenuKit.Dim;
+        panel.AddComponent<Button>(); // swallows clicks meant for the level below
+        MenuKit.Stretch(panel);
+        foreach (var e in panel.GetComponents<UiElement>()) e.Order = DrawOrder;
+
+        var page = panel.AddComponent<GameOverPage>();
+        page.MyAnim = MenuKit.AddAnimator(panel, MenuKit.PanelAnimation(GameOverPage.AnimParameter, (float)GameOverPage.CloseSeconds), realTime: false);
+        page.BtnAudio = MenuKit.Player(panel, "ButtonSound");
+        page.BtnClick = MenuKit.ClickClip;
+
+        var window = MenuKit.Img(panel, "Window", "ui.panel", new Vector2(0, 40), new Vector2(900, 720)).GameObject;
+        MenuKit.Text(window, "Title", "GAME OVER", new Vector2(0, 250), new Vector2(800, 130), 104, MenuKit.Blood, title: true);
+        MenuKit.Text(window, "Zombies", "The zombies are still standing", new Vector2(0, 150), new Vector2(800, 70), 42, MenuKit.Ink);
+        page.ScoreText = MenuKit.Text(window, "Score", "SCORE : 0", new Vector2(0, 50), new Vector2(800, 100), 68, MenuKit.Ink, title: true);
+
+        const float y = -120;
+        MenuKit.IconBtn(panel, "Close", "ui.icon.list", new Vector2(-150, y), 170, page, nameof(GameOverPage.CloseButtonClick), caption: "LEVELS", captionColor: MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(150, y), 170, page, nameof(GameOverPage.RetryButtonClick), caption: "RETRY", captionColor: MenuKit.Ink);
+
+        page.InternetOneBox = MenuKit.Notice(panel, "InternetOneBox", "NO INTERNET CONNECTION");
+        page.InterneTwoBox = MenuKit.Notice(panel, "InterneTwoBox", "NO INTERNET CONNECTION");
+
         panel.SetActive(false);
         return panel;
     }

@@ -30,9 +30,9 @@ public static class PausePanel
         var window = MenuKit.Img(panel, "Window", "ui.panel", new Vector2(0, 30), new Vector2(900, 620)).GameObject;
         MenuKit.Text(window, "Title", "PAUSED", new Vector2(0, 220), new Vector2(700, 110), 88, MenuKit.Ink, title: true);
 
-        MenuKit.IconBtn(panel, "Close", "ui.icon.list", new Vector2(-250, -10), 170, pause, nameof(Pause_Screen.CloseButtonClick), caption: "LEVELS", captionColor: MenuKit.Ink);
-        MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(0, -10), 170, pause, nameof(Pause_Screen.RetryButtonClick), caption: "RETRY", captionColor: MenuKit.Ink);
-        MenuKit.IconBtn(panel, "Resume", "ui.icon.play", new Vector2(250, -10), 170, pause, nameof(Pause_Screen.ResumeButtonClick), caption: "RESUME", captionColor: MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Close", "ui.icon.list", new Vector2(-250, 10), 170, pause, nameof(Pause_Screen.CloseButtonClick), caption: "LEVELS", captionColor: MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(0, 10), 170, pause, nameof(Pause_Screen.RetryButtonClick), caption: "RETRY", captionColor: MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Resume", "ui.icon.play", new Vector2(250, 10), 170, pause, nameof(Pause_Screen.ResumeButtonClick), caption: "RESUME", captionColor: MenuKit.Ink, color: MenuKit.Primary);
 
         pause.InternetOneBox = MenuKit.Notice(panel, "InternetOneBox", "NO INTERNET CONNECTION");
         pause.InterneTwoBox = MenuKit.Notice(panel, "InterneTwoBox", "NO INTERNET CONNECTION");

@@ -30,10 +30,10 @@ public static class WinPanel
         win.StarAudio = MenuKit.Player(panel, "StarSound");
         win.StarClip = MenuKit.StarClip;
 
-        var window = MenuKit.Img(panel, "Window", "ui.panel", new Vector2(0, 60), new Vector2(1000, 720)).GameObject;
-        win.TitleText = MenuKit.Text(window, "Title", "LEVEL COMPLETE", new Vector2(0, 270), new Vector2(900, 110), 76, MenuKit.Ink, title: true);
+        var window = MenuKit.Img(panel, "Window", "ui.panel", new Vector2(0, 30), new Vector2(1100, 860)).GameObject;
+        win.TitleText = MenuKit.Text(window, "Title", "LEVEL COMPLETE", new Vector2(0, 330), new Vector2(900, 110), 76, MenuKit.Ink, title: true);
 
-        var stars = MenuKit.Group(window, "Stars", new Vector2(0, 80), new Vector2(700, 220));
+        var stars = MenuKit.Group(window, "Stars", new Vector2(0, 135), new Vector2(700, 220));
         var awarded = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
@@ -48,14 +48,14 @@ public static class WinPanel
         win.SecondStar = awarded[1];
         win.ThirdStar = awarded[2];
 
-        win.ScoreText = MenuKit.Text(window, "Score", "SCORE : 0", new Vector2(0, -110), new Vector2(800, 90), 60, MenuKit.Ink, title: true);
+        win.ScoreText = MenuKit.Text(window, "Score", "SCORE : 0", new Vector2(0, -55), new Vector2(800, 90), 60, MenuKit.Ink, title: true);
 
-        const float y = -230;
+        const float y = -230;   // inside the window, captions on its footer
         MenuKit.IconBtn(panel, "Home", "ui.icon.home", new Vector2(-400, y), 130, win, nameof(WinPage.SecondButtonClick), 2, "HOME", MenuKit.Ink);
         MenuKit.IconBtn(panel, "Chapters", "ui.icon.more", new Vector2(-220, y), 130, win, nameof(WinPage.SecondButtonClick), 1, "CHAPTERS", MenuKit.Ink);
         MenuKit.IconBtn(panel, "Close", "ui.icon.list", new Vector2(-40, y), 130, win, nameof(WinPage.CloseButtonClick), caption: "LEVELS", captionColor: MenuKit.Ink);
         MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(140, y), 130, win, nameof(WinPage.RetryButtonClick), caption: "RETRY", captionColor: MenuKit.Ink);
-        MenuKit.IconBtn(panel, "Next", "ui.icon.next", new Vector2(360, y), 170, win, nameof(WinPage.NextButtonClick), caption: "NEXT", captionColor: MenuKit.Ink);
+        MenuKit.IconBtn(panel, "Next", "ui.icon.next", new Vector2(360, y + 10), 170, win, nameof(WinPage.NextButtonClick), caption: "NEXT", captionColor: MenuKit.Ink, color: MenuKit.Primary);
 
         win.InternetOneBox = MenuKit.Notice(panel, "InternetOneBox", "NO INTERNET CONNECTION");
         win.InterneTwoBox = MenuKit.Notice(panel, "InterneTwoBox", "NO INTERNET CONNECTION");
