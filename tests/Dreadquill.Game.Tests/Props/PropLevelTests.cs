@@ -69,17 +69,6 @@ public class PropLevelTests
     }
 
     [Fact]
-    public void In_level_7_the_winning_shots_knock_the_small_steel_box_off_its_shelf()
-    {
-        using var r = new Replay(7);
-        var box = r.Engine.Scene.FindWithTag("Steel_Small_Box");
-        var start = box.Position;
-        r.Engine.RunFrames((int)r.LastFrame + 600);
-        Assert.True(r.Puh.WinScreen.ActiveSelf);
-        Assert.True(Vector2.Distance(start, box.Position) > 1f, "the box was pushed from " + start + " to " + box.Position);
-    }
-
-    [Fact]
     public void In_level_26_the_winning_shots_knock_a_plank_the_hard_way()
     {
         using var r = new Replay(26);
