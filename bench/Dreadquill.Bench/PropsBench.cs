@@ -26,18 +26,18 @@ public class PropsBench
         var d = new LevelData
         {
             File = "bench.json", Chapter = 1, Level = 5,
-            Gun = new GunSpec { Position = new Vector2(-7.6f, 3.6f), PlayPos = "Top" },
+            Gun = new GunPlace { Position = new Vector2(-7.6f, 3.6f), PlayPos = "Top" },
             Walls =
             {
-                new WallSpec { Kind = "ground", Position = new Vector2(0, -4.8f), Size = new Vector2(18.4f, 0.8f) },
-                new WallSpec { Kind = "stone", Position = new Vector2(9.15f, 0), Size = new Vector2(0.6f, 10.6f) },
-                new WallSpec { Kind = "stone", Position = new Vector2(-9.15f, 0), Size = new Vector2(0.6f, 10.6f) },
+                new WallEntry { Kind = "ground", Position = new Vector2(0, -4.8f), Size = new Vector2(18.4f, 0.8f) },
+                new WallEntry { Kind = "stone", Position = new Vector2(9.15f, 0), Size = new Vector2(0.6f, 10.6f) },
+                new WallEntry { Kind = "stone", Position = new Vector2(-9.15f, 0), Size = new Vector2(0.6f, 10.6f) },
             },
         };
         for (int i = 0; i < 10; i++)
-            d.Zombies.Add(new ZombieSpec { Kind = ZombieKind.Ragdoll, Name = "Zombie " + i, Position = new Vector2(-7f + i * 0.5f, Floor), Scale = 0.8f });
+            d.Zombies.Add(new ZombieEntry { Kind = ZombieKind.Ragdoll, Name = "Zombie " + i, Position = new Vector2(-7f + i * 0.5f, Floor), Scale = 0.8f });
         foreach (float x in new[] { -1.3f, 0f, 1.3f })
-            d.Props.Add(new PropSpec { Kind = "Tank", Position = new Vector2(x, TankY), Field = "props[" + d.Props.Count + "]" });
+            d.Props.Add(new PropEntry { Kind = "Tank", Position = new Vector2(x, TankY), Field = "props[" + d.Props.Count + "]" });
         return d;
     }
 

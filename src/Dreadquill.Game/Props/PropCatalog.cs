@@ -30,43 +30,43 @@ public static class PropCatalog
 
         PropKinds.Register("WoodBox",
             f => new BoxData(f.Float("size", 0.3f, 3f, 1f), f.Bool("held", false)),
-            c => { var d = (BoxData)c.Spec.Data; WoodPrefabs.Box(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation, d.Size, d.Held); });
+            c => { var d = (BoxData)c.Entry.Data; WoodPrefabs.Box(c.Scene, NameOf(c), c.Entry.Position, c.Entry.Rotation, d.Size, d.Held); });
 
         PropKinds.Register("WoodUpper",
             f => new UpperData(f.Float("boxSize", 0.3f, 3f, 1f), f.Float("length", 0.5f, 6f, 1.8f)),
-            c => { var d = (UpperData)c.Spec.Data; WoodPrefabs.Upper(c.Scene, NameOf(c), c.Spec.Position, d.BoxSize, d.Length); });
+            c => { var d = (UpperData)c.Entry.Data; WoodPrefabs.Upper(c.Scene, NameOf(c), c.Entry.Position, d.BoxSize, d.Length); });
 
         PropKinds.Register("WoodLine",
             f => new PlankData(f.Float("length", 0.4f, 10f, 2.4f), f.Float("thickness", 0.08f, 0.6f, 0.2f), f.Bool("passSteel", false)),
-            c => { var d = (PlankData)c.Spec.Data; WoodPrefabs.Plank(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation, d.Length, d.Thickness, d.PassSteel); });
+            c => { var d = (PlankData)c.Entry.Data; WoodPrefabs.Plank(c.Scene, NameOf(c), c.Entry.Position, c.Entry.Rotation, d.Length, d.Thickness, d.PassSteel); });
 
         PropKinds.Register("SteelCircle",
             f => new CircleData(f.Float("radius", 0.15f, 2f, 0.45f), f.Bool("kinematic", false)),
-            c => { var d = (CircleData)c.Spec.Data; SteelPrefabs.Circle(c.Scene, NameOf(c), c.Spec.Position, d.Radius, d.Kinematic); });
+            c => { var d = (CircleData)c.Entry.Data; SteelPrefabs.Circle(c.Scene, NameOf(c), c.Entry.Position, d.Radius, d.Kinematic); });
 
         PropKinds.Register("Steel_Large_Box",
             f => new SizeData(f.Float("size", 0.5f, 3f, 1.3f)),
-            c => SteelPrefabs.LargeBox(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation, ((SizeData)c.Spec.Data).Size));
+            c => SteelPrefabs.LargeBox(c.Scene, NameOf(c), c.Entry.Position, c.Entry.Rotation, ((SizeData)c.Entry.Data).Size));
 
         PropKinds.Register("Steel_Small_Box",
             f => new SizeData(f.Float("size", 0.2f, 1.5f, 0.7f)),
-            c => SteelPrefabs.SmallBox(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation, ((SizeData)c.Spec.Data).Size));
+            c => SteelPrefabs.SmallBox(c.Scene, NameOf(c), c.Entry.Position, c.Entry.Rotation, ((SizeData)c.Entry.Data).Size));
 
         PropKinds.Register("Tank",
             f => null,
-            c => TankPrefab.Build(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation));
+            c => TankPrefab.Build(c.Scene, NameOf(c), c.Entry.Position, c.Entry.Rotation));
 
         PropKinds.Register("CircleRound",
             f => ReadTurner(f, 1.6f),
-            c => { var d = (TurnerData)c.Spec.Data; TurnerPrefabs.Gear(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation, d.Size, d.Speed, d.Solid); });
+            c => { var d = (TurnerData)c.Entry.Data; TurnerPrefabs.Gear(c.Scene, NameOf(c), c.Entry.Position, c.Entry.Rotation, d.Size, d.Speed, d.Solid); });
 
         PropKinds.Register("TriggleRound",
             f => ReadTurner(f, 1.4f),
-            c => { var d = (TurnerData)c.Spec.Data; TurnerPrefabs.Triangle(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation, d.Size, d.Speed, d.Solid); });
+            c => { var d = (TurnerData)c.Entry.Data; TurnerPrefabs.Triangle(c.Scene, NameOf(c), c.Entry.Position, c.Entry.Rotation, d.Size, d.Speed, d.Solid); });
 
         PropKinds.Register("Rotate",
             f => new SpinnerData(f.Float("size", 0.2f, 6f, 1.2f), f.String("sprite", "turner.gear", SpinnerSprites)),
-            c => { var d = (SpinnerData)c.Spec.Data; TurnerPrefabs.Spinner(c.Scene, NameOf(c), c.Spec.Position, c.Spec.Rotation, d.Size, d.Sprite); });
+            c => { var d = (SpinnerData)c.Entry.Data; TurnerPrefabs.Spinner(c.Scene, NameOf(c), c.Entry.Position, c.Entry.Rotation, d.Size, d.Sprite); });
     }
 
     /// <summary>Degrees per frame; a fast turner would only blur.</summary>
@@ -76,5 +76,5 @@ public static class PropCatalog
         new(f.Float("size", 0.2f, 6f, size), f.Float("speed", -MaxTurnPerFrame, MaxTurnPerFrame, 1f), f.Bool("solid", true));
 
     /// <summary>"Tank props[3]": the kind and the entry, unique within the level.</summary>
-    static string NameOf(PropBuildContext c) => c.Spec.Kind + " " + c.Spec.Field;
+    static string NameOf(PropBuildContext c) => c.Entry.Kind + " " + c.Entry.Field;
 }

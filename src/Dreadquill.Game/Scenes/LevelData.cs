@@ -7,21 +7,21 @@ public sealed class LevelData
 {
     public string File = "";
     public int Chapter, Level;
-    public GunSpec Gun = new();
-    public List<WallSpec> Walls = new();
-    public List<ZombieSpec> Zombies = new();
-    public List<PropSpec> Props = new();
+    public GunPlace Gun = new();
+    public List<WallEntry> Walls = new();
+    public List<ZombieEntry> Zombies = new();
+    public List<PropEntry> Props = new();
     /// <summary>Turning objects; their kinds come from the same registry as the props.</summary>
-    public List<PropSpec> Rotating = new();
+    public List<PropEntry> Rotating = new();
 }
 
-public sealed class GunSpec
+public sealed class GunPlace
 {
     public Vector2 Position;
     public string PlayPos = "Center";
 }
 
-public sealed class WallSpec
+public sealed class WallEntry
 {
     public string Kind = "stone";
     public Vector2 Position;
@@ -33,7 +33,7 @@ public sealed class WallSpec
 
 public enum ZombieKind { Ragdoll, Single, Brute }
 
-public sealed class ZombieSpec
+public sealed class ZombieEntry
 {
     public ZombieKind Kind;
     public string Name = "";
@@ -45,7 +45,7 @@ public sealed class ZombieSpec
 }
 
 /// <summary>A prop entry: where it stands, and whatever its kind's reader made of the rest.</summary>
-public sealed class PropSpec
+public sealed class PropEntry
 {
     public string Kind = "";
     public Vector2 Position;

@@ -85,7 +85,7 @@ public static class LevelLoader
 
             foreach (var w in top.Objects("walls", required: true))
             {
-                var spec = new WallSpec
+                var entry = new WallEntry
                 {
                     Kind = w.String("kind", null, WallKinds),
                     Position = new Vector2(w.Float("x", -WorldLimit, WorldLimit), w.Float("y", -WorldLimit, WorldLimit)),
@@ -94,13 +94,13 @@ public static class LevelLoader
                     Bounciness = w.Float("bounciness", 0f, 1f, 0f),
                 };
                 w.EnsureAllRead();
-                data.Walls.Add(spec);
+                data.Walls.Add(entry);
             }
 
             var names = new HashSet<string>();
             foreach (var z in top.Objects("zombies", required: true))
             {
-                var spec = new ZombieSpec
+                var entry = new ZombieEntry
                 {
                     Kind = z.String("kind", null, ZombieKinds) switch { "ragdoll" => ZombieKind.Ragdoll, "single" => ZombieKind.Single, _ => ZombieKind.Brute },
                     Name = z.String("name"),
@@ -109,9 +109,9 @@ public static class LevelLoader
                     Facing = z.String("facing", "left", "left", "right") == "left" ? -1 : 1,
                 };
                 // A zombie is counted once by its name, so two of one name could never both die.
-                if (!names.Add(spec.Name)) throw z.Error("name", "\"" + spec.Name + "\" is used by another zombie");
+                if (!names.Add(entry.Name)) throw z.Error("name", "\"" + entry.Name + "\" is used by another zombie");
                 z.EnsureAllRead();
-                data.Zombies.Add(spec);
+                data.Zombies.Add(entry);
             }
             int needed = LevelTables.Kills(chapter, level) ?? 0;
             if (data.Zombies.Count != needed)
@@ -124,21 +124,21 @@ public static class LevelLoader
         }
     }
 
-    static void ReadProps(LevelFields top, string field, List<PropSpec> into)
+    static void ReadProps(LevelFields top, string field, List<PropEntry> into)
     {
         foreach (var p in top.Objects(field, required: false))
         {
-            var spec = new PropSpec
+            var entry = new PropEntry
             {
                 Kind = p.String("kind"),
                 Field = p.Path,
             };
-            if (!PropKinds.IsKnown(spec.Kind)) throw p.Error("kind", "unknown kind \"" + spec.Kind + "\"");
-            spec.Position = new Vector2(p.Float("x", -WorldLimit, WorldLimit), p.Float("y", -WorldLimit, WorldLimit));
-            spec.Rotation = p.Float("rotation", -360f, 360f, 0f);
-            spec.Data = PropKinds.Read(spec.Kind, p);
+            if (!PropKinds.IsKnown(entry.Kind)) throw p.Error("kind", "unknown kind \"" + entry.Kind + "\"");
+            entry.Position = new Vector2(p.Float("x", -WorldLimit, WorldLimit), p.Float("y", -WorldLimit, WorldLimit));
+            entry.Rotation = p.Float("rotation", -360f, 360f, 0f);
+            entry.Data = PropKinds.Read(entry.Kind, p);
             p.EnsureAllRead();
-            into.Add(spec);
+            into.Add(entry);
         }
     }
 

@@ -54,8 +54,8 @@ public static partial class LevelSceneBuilder
 
         foreach (var z in level.Zombies) ZombiePrefabs.Build(scene, z);
 
-        foreach (var p in level.Props) PropKinds.Build(new PropBuildContext { Scene = scene, Level = level, Spec = p });
-        foreach (var p in level.Rotating) PropKinds.Build(new PropBuildContext { Scene = scene, Level = level, Spec = p });
+        foreach (var p in level.Props) PropKinds.Build(new PropBuildContext { Scene = scene, Level = level, Entry = p });
+        foreach (var p in level.Rotating) PropKinds.Build(new PropBuildContext { Scene = scene, Level = level, Entry = p });
 
         // HUD
         var score = canvasObj.AddChild("ScoreText");

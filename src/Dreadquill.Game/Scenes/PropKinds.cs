@@ -7,7 +7,7 @@ public sealed class PropBuildContext
 {
     public Scene Scene;
     public LevelData Level;
-    public PropSpec Spec;
+    public PropEntry Entry;
 }
 
 /// <summary>
@@ -48,7 +48,7 @@ public static class PropKinds
     internal static void Build(PropBuildContext ctx)
     {
         Kind k;
-        lock (_lock) _kinds.TryGetValue(ctx.Spec.Kind, out k);
+        lock (_lock) _kinds.TryGetValue(ctx.Entry.Kind, out k);
         k?.Build?.Invoke(ctx);
     }
 }

@@ -57,7 +57,7 @@ public class LevelFileErrorTests
         const string kind = "test.crate";
         PropKinds.Register(kind,
             f => f.Float("size", 0.1f, 3f),
-            ctx => ctx.Scene.Create("Crate", ctx.Spec.Position).LocalScale = new System.Numerics.Vector2((float)ctx.Spec.Data));
+            ctx => ctx.Scene.Create("Crate", ctx.Entry.Position).LocalScale = new System.Numerics.Vector2((float)ctx.Entry.Data));
         var good = Good.Replace("\"zombies\": [", "\"props\": [ { \"kind\": \"test.crate\", \"x\": 1, \"y\": 2, \"size\": 1.5 } ],\n  \"zombies\": [");
         var data = LevelLoader.Parse(good, File, 1, 1);
         Assert.Equal(1.5f, (float)data.Props[0].Data);

@@ -26,30 +26,30 @@ public sealed class PropsHarness : IDisposable
         File = "test.json",
         Chapter = chapter,
         Level = level,
-        Gun = new GunSpec { Position = new Vector2(-7.6f, 3.6f), PlayPos = "Top" },
+        Gun = new GunPlace { Position = new Vector2(-7.6f, 3.6f), PlayPos = "Top" },
         Walls =
         {
-            new WallSpec { Kind = "ground", Position = new Vector2(0, -4.8f), Size = new Vector2(18.4f, 0.8f) },
-            new WallSpec { Kind = "stone", Position = new Vector2(9.15f, 0), Size = new Vector2(0.6f, 10.6f) },
-            new WallSpec { Kind = "stone", Position = new Vector2(-9.15f, 0), Size = new Vector2(0.6f, 10.6f) },
+            new WallEntry { Kind = "ground", Position = new Vector2(0, -4.8f), Size = new Vector2(18.4f, 0.8f) },
+            new WallEntry { Kind = "stone", Position = new Vector2(9.15f, 0), Size = new Vector2(0.6f, 10.6f) },
+            new WallEntry { Kind = "stone", Position = new Vector2(-9.15f, 0), Size = new Vector2(0.6f, 10.6f) },
         },
     });
 
     public PropsHarness Prop(string kind, float x, float y, object data = null, float rotation = 0)
     {
-        Data.Props.Add(new PropSpec { Kind = kind, Position = new Vector2(x, y), Rotation = rotation, Data = data, Field = "props[" + Data.Props.Count + "]" });
+        Data.Props.Add(new PropEntry { Kind = kind, Position = new Vector2(x, y), Rotation = rotation, Data = data, Field = "props[" + Data.Props.Count + "]" });
         return this;
     }
 
     public PropsHarness Turner(string kind, float x, float y, object data)
     {
-        Data.Rotating.Add(new PropSpec { Kind = kind, Position = new Vector2(x, y), Data = data, Field = "rotating[" + Data.Rotating.Count + "]" });
+        Data.Rotating.Add(new PropEntry { Kind = kind, Position = new Vector2(x, y), Data = data, Field = "rotating[" + Data.Rotating.Count + "]" });
         return this;
     }
 
     public PropsHarness Zombie(string name, float x, float y = Floor, ZombieKind kind = ZombieKind.Ragdoll)
     {
-        Data.Zombies.Add(new ZombieSpec { Kind = kind, Name = name, Position = new Vector2(x, y) });
+        Data.Zombies.Add(new ZombieEntry { Kind = kind, Name = name, Position = new Vector2(x, y) });
         return this;
     }
 

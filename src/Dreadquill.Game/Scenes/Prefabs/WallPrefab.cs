@@ -10,17 +10,17 @@ public static class WallPrefab
     public const float Friction = 0.4f;
     public const int SortingOrder = 0;
 
-    public static GameObject Build(Scene scene, WallSpec spec, string name)
+    public static GameObject Build(Scene scene, WallEntry entry, string name)
     {
-        var go = scene.Create(name, spec.Position, "Wall");
-        go.LocalRotation = spec.Rotation;
+        var go = scene.Create(name, entry.Position, "Wall");
+        go.LocalRotation = entry.Rotation;
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = "wall." + spec.Kind;
-        sr.Size = spec.Size;
+        sr.Sprite = "wall." + entry.Kind;
+        sr.Size = entry.Size;
         sr.SortingOrder = SortingOrder;
         var box = go.AddComponent<BoxCollider>();
-        box.Size = spec.Size;
-        box.Material = new PhysicsMaterial(Friction, spec.Bounciness);
+        box.Size = entry.Size;
+        box.Material = new PhysicsMaterial(Friction, entry.Bounciness);
         return go;
     }
 }

@@ -21,11 +21,11 @@ public static class ZombiePrefabs
     public const float BruteTorsoMass = 160f, BruteHeadMass = 24f, BruteArmMass = 16f, BruteLegMass = 20f;
     public const float PartFriction = 0.6f, PartBounciness = 0.1f;
 
-    public static GameObject Build(Scene scene, ZombieSpec spec) => spec.Kind switch
+    public static GameObject Build(Scene scene, ZombieEntry entry) => entry.Kind switch
     {
-        ZombieKind.Ragdoll => Ragdoll(scene, spec),
-        ZombieKind.Single => Single(scene, spec),
-        _ => Brute(scene, spec),
+        ZombieKind.Ragdoll => Ragdoll(scene, entry),
+        ZombieKind.Single => Single(scene, entry),
+        _ => Brute(scene, entry),
     };
 
     static PhysicsMaterial PartMaterial() => new(PartFriction, PartBounciness);
@@ -89,11 +89,11 @@ public static class ZombiePrefabs
     }
 
     /// <summary>The jointed zombie with its two hit triggers, shot pictures and blood.</summary>
-    public static GameObject Ragdoll(Scene scene, ZombieSpec spec)
+    public static GameObject Ragdoll(Scene scene, ZombieEntry entry)
     {
-        var root = scene.Create(spec.Name, spec.Position);
-        root.LocalScale = new Vector2(spec.Scale, spec.Scale);
-        float f = spec.Facing;
+        var root = scene.Create(entry.Name, entry.Position);
+        root.LocalScale = new Vector2(entry.Scale, entry.Scale);
+        float f = entry.Facing;
         bool flip = f > 0;
         var b = new Body(1f);
 
@@ -182,17 +182,17 @@ public static class ZombiePrefabs
     }
 
     /// <summary>A one-sprite zombie with a single trigger.</summary>
-    public static GameObject Single(Scene scene, ZombieSpec spec)
+    public static GameObject Single(Scene scene, ZombieEntry entry)
     {
-        var root = scene.Create(spec.Name, spec.Position);
-        root.LocalScale = new Vector2(spec.Scale, spec.Scale);
+        var root = scene.Create(entry.Name, entry.Position);
+        root.LocalScale = new Vector2(entry.Scale, entry.Scale);
         var size = new Vector2(0.95f, 1.25f);
         var body = root.AddChild("Body", new Vector2(0, size.Y / 2));
         var sr = body.AddComponent<SpriteRenderer>();
         sr.Sprite = "zombie.single";
         sr.Size = size;
         sr.SortingOrder = 12;
-        sr.FlipX = spec.Facing > 0;
+        sr.FlipX = entry.Facing > 0;
         Capsule(body, new Vector2(0.8f, 1.2f), true);
         body.AddComponent<ZombieDieHandler>();
         body.AddComponent<ZombieSlump>();
@@ -200,12 +200,12 @@ public static class ZombiePrefabs
     }
 
     /// <summary>The second kind: a big brute with edge-collider limbs and one handler.</summary>
-    public static GameObject Brute(Scene scene, ZombieSpec spec)
+    public static GameObject Brute(Scene scene, ZombieEntry entry)
     {
-        var root = scene.Create(spec.Name, spec.Position);
+        var root = scene.Create(entry.Name, entry.Position);
         float k = 1.2f;
-        root.LocalScale = new Vector2(spec.Scale, spec.Scale);
-        float f = spec.Facing;
+        root.LocalScale = new Vector2(entry.Scale, entry.Scale);
+        float f = entry.Facing;
         bool flip = f > 0;
         var torso = new Vector2(0.8f, 0.95f) * k;
         var headSize = new Vector2(0.62f, 0.62f) * k;
