@@ -20,11 +20,22 @@ public static class PropCatalog
 
     public static readonly string[] SpinnerSprites = { "turner.gear", "turner.triangle", "steel.circle" };
 
-    static int _registered;
+    static readonly object Gate = new();
+    static bool _registered;
 
+    /// <summary>Registers every prop kind once; a caller on another thread waits until all are in.</summary>
     public static void RegisterAll()
     {
-        if (Interlocked.Exchange(ref _registered, 1) == 1) return;
+        lock (Gate)
+        {
+            if (_registered) return;
+            RegisterKinds();
+            _registered = true;
+        }
+    }
+
+    static void RegisterKinds()
+    {
         // Blast shapes take their outline from the drawing: a level must never load without it.
         Art.GameArt.RegisterAll();
 

@@ -25,7 +25,15 @@ public static class PropKinds
     static readonly Dictionary<string, Kind> _kinds = new();
     static readonly object _lock = new();
 
-    static PropKinds() => Props.PropCatalog.RegisterAll();
+    // The game's own kinds are registered before any lookup, whichever path loads a level
+    // first. Not from a static constructor: that would deadlock with the catalogue's lock.
+    static void EnsureCatalog() => Props.PropCatalog.RegisterAll();
+
+    static Kind Find(string kind)
+    {
+        EnsureCatalog();
+        lock (_lock) return _kinds.TryGetValue(kind, out var k) ? k : null;
+    }
 
     /// <param name="read">reads the entry's own fields (not kind, x, y, rotation); throw through fields.Error</param>
     public static void Register(string kind, Func<LevelFields, object> read, Action<PropBuildContext> build)
@@ -33,22 +41,19 @@ public static class PropKinds
         lock (_lock) _kinds[kind] = new Kind { Read = read, Build = build };
     }
 
-    public static bool IsKnown(string kind) { lock (_lock) return _kinds.ContainsKey(kind); }
+    public static bool IsKnown(string kind) => Find(kind) != null;
 
-    public static IReadOnlyCollection<string> Names { get { lock (_lock) return _kinds.Keys.ToArray(); } }
+    public static IReadOnlyCollection<string> Names { get { EnsureCatalog(); lock (_lock) return _kinds.Keys.ToArray(); } }
 
     internal static object Read(string kind, LevelFields fields)
     {
-        Kind k;
-        lock (_lock) _kinds.TryGetValue(kind, out k);
+        var k = Find(kind);
         if (k == null) throw fields.Error("kind", "unknown kind \"" + kind + "\"");
         return k.Read?.Invoke(fields);
     }
 
     internal static void Build(PropBuildContext ctx)
     {
-        Kind k;
-        lock (_lock) _kinds.TryGetValue(ctx.Entry.Kind, out k);
-        k?.Build?.Invoke(ctx);
+        Find(ctx.Entry.Kind)?.Build?.Invoke(ctx);
     }
 }

@@ -190,8 +190,9 @@ internal struct ShapeBuilder
     {
         RemoveDuplicates(v, loop: false);
         if (v.Count < 2) return;
-        if (v.Count == 2) Add(new EdgeShape(v[0], v[1]));
-        else Add(new ChainShape(v, false));
+        // One edge per segment: the engine collides chains through a scratch edge shared by
+        // every world, which is unsafe when worlds step on several threads (parallel tests).
+        for (int i = 0; i + 1 < v.Count; i++) Add(new EdgeShape(v[i], v[i + 1]));
     }
 
     void Add(Shape shape)
