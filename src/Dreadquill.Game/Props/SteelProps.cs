@@ -7,18 +7,12 @@ using Dreadquill.Platform.Physics;
 namespace Dreadquill.Game.Props;
 
 /// <summary>What the steel props share: the clang on a fresh player, and using up the bullet.</summary>
-public abstract class SteelProp : Component
+public abstract class SteelProp : LevelProp
 {
-    public GunPlay GP;
-    public PlayUIHandler PUH;
     public string SteelSound = "clang";
-
-    Collider _own;
 
     /// <summary>The player of the last clang (a fresh one per hit).</summary>
     internal AudioPlayer _clangPlayer;
-
-    protected Collider OwnCollider => _own is null ? _own = GetComponent<Collider>() : _own;
 
     /// <summary>Each hit restarts the clang on a new player; sound off adds the player but stops it.</summary>
     public void SteelSoundHandleFun()
@@ -34,11 +28,7 @@ public abstract class SteelProp : Component
         _clangPlayer = player;
     }
 
-    public void GamePauseFun() => GameRules.GamePauseFun(this);
-
-    protected void IgnoreZombieParts() => PropRules.IgnoreZombieParts(OwnCollider, GP?.ZombiePart);
-
-    protected override void OnCopied() { _own = null; _clangPlayer = null; }
+    protected override void OnCopied() { base.OnCopied(); _clangPlayer = null; }
 }
 
 /// <summary>
@@ -54,9 +44,8 @@ public sealed class SteelCircle : SteelProp
 
     protected override void Start()
     {
-        GP = FindComponent<GunPlay>();
+        base.Start();
         rb = GetComponent<Rigidbody>();
-        PUH = FindComponent<PlayUIHandler>();
     }
 
     protected override void Update()
@@ -105,8 +94,7 @@ public sealed class SteelLargeBox : SteelProp
 {
     protected override void Start()
     {
-        GP = FindComponent<GunPlay>();
-        PUH = FindComponent<PlayUIHandler>();
+        base.Start();
         IgnoreZombie();
     }
 
@@ -137,12 +125,6 @@ public sealed class SteelLargeBox : SteelProp
 public sealed class SteelSmallBox : SteelProp
 {
     public const float BulletPush = 20f;
-
-    protected override void Start()
-    {
-        GP = FindComponent<GunPlay>();
-        PUH = FindComponent<PlayUIHandler>();
-    }
 
     protected override void Update() => GamePauseFun();
 

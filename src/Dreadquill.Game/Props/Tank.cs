@@ -9,19 +9,9 @@ namespace Dreadquill.Game.Props;
 /// The explosive. A bullet, a blast, a steel prop or (in chapter 1, but not level 43) a plank
 /// sets it off: its blast object shows and the tank is gone.
 /// </summary>
-public sealed class Tank : Component
+public sealed class Tank : LevelProp
 {
     public GameObject BlashObj;
-    public PlayUIHandler PUH;
-    public GunPlay GP;
-
-    Collider _own;
-
-    protected override void Start()
-    {
-        PUH = FindComponent<PlayUIHandler>();
-        GP = FindComponent<GunPlay>();
-    }
 
     protected override void Update()
     {
@@ -29,13 +19,7 @@ public sealed class Tank : Component
         IgnoreTheZombie();
     }
 
-    public void GamePauseFun() => GameRules.GamePauseFun(this);
-
-    public void IgnoreTheZombie()
-    {
-        if (_own is null) _own = GetComponent<Collider>();
-        PropRules.IgnoreZombieParts(_own, GP?.ZombiePart);
-    }
+    public void IgnoreTheZombie() => IgnoreZombieParts();
 
     protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
 

@@ -103,20 +103,9 @@ public sealed class UpperPartWood : Component
 }
 
 /// <summary>A plank: a bullet is used up on it and knocks it away from the hit.</summary>
-public sealed class WoodLine : Component
+public sealed class WoodLine : LevelProp
 {
-    public GunPlay GP;
-    public PlayUIHandler PUH;
-
     public const float Push = 10f, HardPush = 30f;
-
-    Collider _own;
-
-    protected override void Start()
-    {
-        GP = FindComponent<GunPlay>();
-        PUH = FindComponent<PlayUIHandler>();
-    }
 
     protected override void Update()
     {
@@ -124,13 +113,7 @@ public sealed class WoodLine : Component
         IgnoreTheZombie();
     }
 
-    public void GamePauseFun() => GameRules.GamePauseFun(this);
-
-    public void IgnoreTheZombie()
-    {
-        if (_own is null) _own = GetComponent<Collider>();
-        PropRules.IgnoreZombieParts(_own, GP?.ZombiePart);
-    }
+    public void IgnoreTheZombie() => IgnoreZombieParts();
 
     protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
 
