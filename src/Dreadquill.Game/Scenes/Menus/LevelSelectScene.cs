@@ -68,8 +68,7 @@ public static class LevelSelectScene
         var settings = MenuKit.IconBtn(canvas, "Settings", "ui.icon.settings", new Vector2(-110, -100), 120, choose, nameof(ChooseLevel.SettingButtonClick));
         ChapterScene.Corner(settings, new Vector2(1, 1));
 
-        choose.InternetOneBox = MenuKit.Notice(canvas, "InternetOneBox", "NO INTERNET CONNECTION");
-        choose.InterneTwoBox = MenuKit.Notice(canvas, "InterneTwoBox", "NO INTERNET CONNECTION");
+        (choose.InternetOneBox, choose.InterneTwoBox) = MenuKit.InternetNotices(canvas);
         choose.SettinScreenObj = SettingsPanel.Build(canvas);
     }
 }

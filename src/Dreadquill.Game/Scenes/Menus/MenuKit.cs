@@ -169,6 +169,27 @@ public static class MenuKit
         return go;
     }
 
+    /// <summary>
+    /// The base of a panel that stays hidden until asked for: a dim full-screen backdrop whose
+    /// button swallows the clicks meant for the screen below, drawn at the given order.
+    /// </summary>
+    public static GameObject DimPanel(GameObject canvas, string name, int order)
+    {
+        var panel = canvas.AddChild(name);
+        var dim = panel.AddComponent<Image>();
+        dim.Color = Dim;
+        panel.AddComponent<Button>();
+        Stretch(panel);
+        SetOrder(panel, order);
+        return panel;
+    }
+
+    /// <summary>The two copies of the no-internet notice that a screen switches between.</summary>
+    public static (GameObject One, GameObject Two) InternetNotices(GameObject parent) =>
+        (Notice(parent, "InternetOneBox", NoInternet), Notice(parent, "InterneTwoBox", NoInternet));
+
+    const string NoInternet = "NO INTERNET CONNECTION";
+
     static void SetOrder(GameObject go, int order) { foreach (var e in go.GetComponents<UiElement>()) e.Order = order; }
 
     /// <summary>An audio player on its own child object.</summary>

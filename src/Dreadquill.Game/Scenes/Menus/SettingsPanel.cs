@@ -13,14 +13,7 @@ public static class SettingsPanel
 
     public static GameObject Build(GameObject canvas)
     {
-        var panel = canvas.AddChild(Name);
-        var dim = panel.AddComponent<Platform.Ui.Image>();
-        dim.Sprite = null;
-        dim.Color = MenuKit.Dim;
-        // A full-screen button behind the window swallows clicks meant for the screen below.
-        panel.AddComponent<Platform.Ui.Button>();
-        MenuKit.Stretch(panel);
-        foreach (var e in panel.GetComponents<Platform.Ui.UiElement>()) e.Order = 40;
+        var panel = MenuKit.DimPanel(canvas, Name, 40);
 
         var s = panel.AddComponent<setting>();
         MenuKit.AddAnimator(panel, MenuKit.PanelAnimation(setting.AnimParameter, (float)setting.CloseSeconds), realTime: false);

@@ -16,12 +16,7 @@ public static class GameOverPanel
 
     public static GameObject Build(GameObject canvas)
     {
-        var panel = canvas.AddChild(Name);
-        var dim = panel.AddComponent<Image>();
-        dim.Color = MenuKit.Dim;
-        panel.AddComponent<Button>(); // swallows clicks meant for the level below
-        MenuKit.Stretch(panel);
-        foreach (var e in panel.GetComponents<UiElement>()) e.Order = DrawOrder;
+        var panel = MenuKit.DimPanel(canvas, Name, DrawOrder);
 
         var page = panel.AddComponent<GameOverPage>();
         page.MyAnim = MenuKit.AddAnimator(panel, MenuKit.PanelAnimation(GameOverPage.AnimParameter, (float)GameOverPage.CloseSeconds), realTime: false);
@@ -37,8 +32,7 @@ public static class GameOverPanel
         MenuKit.IconBtn(panel, "Close", "ui.icon.list", new Vector2(-150, y), 170, page, nameof(GameOverPage.CloseButtonClick), caption: "LEVELS", captionColor: MenuKit.Ink);
         MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(150, y), 170, page, nameof(GameOverPage.RetryButtonClick), caption: "RETRY", captionColor: MenuKit.Ink);
 
-        page.InternetOneBox = MenuKit.Notice(panel, "InternetOneBox", "NO INTERNET CONNECTION");
-        page.InterneTwoBox = MenuKit.Notice(panel, "InterneTwoBox", "NO INTERNET CONNECTION");
+        (page.InternetOneBox, page.InterneTwoBox) = MenuKit.InternetNotices(panel);
 
         panel.SetActive(false);
         return panel;

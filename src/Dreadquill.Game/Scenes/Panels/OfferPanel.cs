@@ -19,12 +19,7 @@ public static class OfferPanel
 
     public static GameObject Build(GameObject canvas)
     {
-        var panel = canvas.AddChild(Name);
-        var dim = panel.AddComponent<Image>();
-        dim.Color = MenuKit.Dim;
-        panel.AddComponent<Button>(); // swallows clicks meant for the level below
-        MenuKit.Stretch(panel);
-        foreach (var e in panel.GetComponents<UiElement>()) e.Order = DrawOrder;
+        var panel = MenuKit.DimPanel(canvas, Name, DrawOrder);
 
         var offer = panel.AddComponent<AdScreenObj>();
         offer.MyAnim = MenuKit.AddAnimator(panel, Closing(), realTime: false);

@@ -14,12 +14,7 @@ public static class PausePanel
 
     public static GameObject Build(GameObject canvas)
     {
-        var panel = canvas.AddChild(Name);
-        var dim = panel.AddComponent<Image>();
-        dim.Color = MenuKit.Dim;
-        panel.AddComponent<Button>(); // swallows clicks meant for the level below
-        MenuKit.Stretch(panel);
-        foreach (var e in panel.GetComponents<UiElement>()) e.Order = 60;
+        var panel = MenuKit.DimPanel(canvas, Name, 60);
 
         var pause = panel.AddComponent<Pause_Screen>();
         // The opening plays while the game clock stands still, so the panel runs on real time.
@@ -34,8 +29,7 @@ public static class PausePanel
         MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(0, 10), 170, pause, nameof(Pause_Screen.RetryButtonClick), caption: "RETRY", captionColor: MenuKit.Ink);
         MenuKit.IconBtn(panel, "Resume", "ui.icon.play", new Vector2(250, 10), 170, pause, nameof(Pause_Screen.ResumeButtonClick), caption: "RESUME", captionColor: MenuKit.Ink, color: MenuKit.Primary);
 
-        pause.InternetOneBox = MenuKit.Notice(panel, "InternetOneBox", "NO INTERNET CONNECTION");
-        pause.InterneTwoBox = MenuKit.Notice(panel, "InterneTwoBox", "NO INTERNET CONNECTION");
+        (pause.InternetOneBox, pause.InterneTwoBox) = MenuKit.InternetNotices(panel);
 
         panel.SetActive(false);
         return panel;

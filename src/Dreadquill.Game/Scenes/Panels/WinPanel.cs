@@ -15,12 +15,7 @@ public static class WinPanel
 
     public static GameObject Build(GameObject canvas)
     {
-        var panel = canvas.AddChild(Name);
-        var dim = panel.AddComponent<Image>();
-        dim.Color = MenuKit.Dim;
-        panel.AddComponent<Button>(); // swallows clicks meant for the level below
-        MenuKit.Stretch(panel);
-        foreach (var e in panel.GetComponents<UiElement>()) e.Order = 55;
+        var panel = MenuKit.DimPanel(canvas, Name, 55);
 
         var win = panel.AddComponent<WinPage>();
         win.MyAnim = MenuKit.AddAnimator(panel, MenuKit.PanelAnimation(WinPage.AnimParameter, (float)WinPage.CloseSeconds), realTime: false);
@@ -57,8 +52,7 @@ public static class WinPanel
         MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(140, y), 130, win, nameof(WinPage.RetryButtonClick), caption: "RETRY", captionColor: MenuKit.Ink);
         MenuKit.IconBtn(panel, "Next", "ui.icon.next", new Vector2(360, y + 10), 170, win, nameof(WinPage.NextButtonClick), caption: "NEXT", captionColor: MenuKit.Ink, color: MenuKit.Primary);
 
-        win.InternetOneBox = MenuKit.Notice(panel, "InternetOneBox", "NO INTERNET CONNECTION");
-        win.InterneTwoBox = MenuKit.Notice(panel, "InterneTwoBox", "NO INTERNET CONNECTION");
+        (win.InternetOneBox, win.InterneTwoBox) = MenuKit.InternetNotices(panel);
 
         panel.SetActive(false);
         return panel;
