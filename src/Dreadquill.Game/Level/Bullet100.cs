@@ -1,3 +1,4 @@
+using Dreadquill.Game.State;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Ui;
 
@@ -15,16 +16,6 @@ public sealed class Bullet100 : Component
         if (Mytext != null) StartSequence(SpriteFadeOut(Mytext));
     }
 
-    public IEnumerator<Wait> SpriteFadeOut(Label label)
-    {
-        var c = label.Color;
-        while (c.A > 0)
-        {
-            c.A -= Clock.DeltaTime / fadeOutTime;
-            if (c.A <= 0) c.A = 0;
-            label.Color = c;
-            yield return Wait.NextFrame;
-        }
-        label.Color = c;
-    }
+    public IEnumerator<Wait> SpriteFadeOut(Label label) =>
+        GameRules.FadeOut(this, () => label.Color, c => label.Color = c, () => fadeOutTime, null);
 }

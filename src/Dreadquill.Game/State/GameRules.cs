@@ -1,5 +1,6 @@
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Core;
+using Dreadquill.Platform.Rendering;
 
 namespace Dreadquill.Game.State;
 
@@ -25,6 +26,26 @@ public static class GameRules
         }
         yield return Wait.Seconds(0.1);
         player?.Stop();
+    }
+
+    /// <summary>
+    /// The fade: lowers the alpha of what get reads by frame time / fade seconds each frame
+    /// (seconds are read afresh each frame) until it reaches 0, then calls atZero once.
+    /// The colour is read when the fade begins, not when it is asked for.
+    /// </summary>
+    public static IEnumerator<Wait> FadeOut(Component owner, Func<Color> get, Action<Color> set, Func<float> seconds, Action atZero)
+    {
+        var c = get();
+        while (c.A > 0)
+        {
+            c.A -= owner.Clock.DeltaTime / seconds();
+            bool gone = c.A <= 0;
+            if (gone) c.A = 0;
+            set(c);
+            if (gone) atZero?.Invoke();
+            yield return Wait.NextFrame;
+        }
+        set(c);
     }
 
     /// <summary>The notice toggle: each refused press hides the shown copy and shows the other.</summary>

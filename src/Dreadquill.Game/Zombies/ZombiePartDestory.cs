@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadquill.Game.Level;
+using Dreadquill.Game.State;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Physics;
 using Dreadquill.Platform.Rendering;
@@ -44,21 +45,12 @@ public sealed class ZombiePartDestory : Component
         }
     }
 
-    public IEnumerator<Wait> SpriteFadeOut(SpriteRenderer sprite)
+    public IEnumerator<Wait> SpriteFadeOut(SpriteRenderer sprite) =>
+        GameRules.FadeOut(this, () => sprite.Color, c => sprite.Color = c, () => fadeOutTime, LoseCollider);
+
+    void LoseCollider()
     {
-        var c = sprite.Color;
-        while (c.A > 0)
-        {
-            c.A -= Clock.DeltaTime / fadeOutTime;
-            sprite.Color = c;
-            if (c.A <= 0)
-            {
-                c.A = 0;
-                var col = GetComponent<Collider>();
-                if (col != null) Remove(col);
-            }
-            yield return Wait.NextFrame;
-        }
-        sprite.Color = c;
+        var col = GetComponent<Collider>();
+        if (col != null) Remove(col);
     }
 }

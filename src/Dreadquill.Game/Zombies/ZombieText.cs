@@ -1,3 +1,4 @@
+using Dreadquill.Game.State;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Rendering;
 
@@ -15,20 +16,6 @@ public sealed class ZombieText : Component
         if (Mytext != null) StartSequence(SpriteFadeOut(Mytext));
     }
 
-    public IEnumerator<Wait> SpriteFadeOut(SpriteRenderer picture)
-    {
-        var c = picture.Color;
-        while (c.A > 0)
-        {
-            c.A -= Clock.DeltaTime / fadeOutTime;
-            picture.Color = c;
-            if (c.A <= 0)
-            {
-                c.A = 0;
-                Remove(GameObject);
-            }
-            yield return Wait.NextFrame;
-        }
-        picture.Color = c;
-    }
+    public IEnumerator<Wait> SpriteFadeOut(SpriteRenderer picture) =>
+        GameRules.FadeOut(this, () => picture.Color, c => picture.Color = c, () => fadeOutTime, () => Remove(GameObject));
 }

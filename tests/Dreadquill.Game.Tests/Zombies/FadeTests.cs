@@ -153,4 +153,48 @@ public class FadeTests
         h.Engine.RunGameSeconds(1);
         Assert.True(partSr.Color.A < a1 && picSr.Color.A < a2 && label.Color.A < a3);
     }
+    // A ragdoll part, a shot picture and a bonus label.
+    public static TheoryData<string> Faders => new() { "part", "picture", "label" };
+
+    [Theory]
+    [MemberData(nameof(Faders))]
+    public void A_fade_never_shows_an_alpha_below_zero(string kind)
+    {
+        using var h = Level();
+        Func<Color> read;
+        if (kind == "part")
+        {
+            var part = h.Engine.Scene.FindByPath("Zombie A/Left Hand");
+            var sr = part.GetComponent<SpriteRenderer>();
+            part.GetComponent<ZombiePartDestory>().fadeOutTime = 0.5f;
+            part.GetComponent<ZombiePartDestory>().Enabled = true;
+            read = () => sr.Color;
+        }
+        else if (kind == "picture")
+        {
+            var pic = h.Engine.Scene.FindByPath("Zombie A/HeadShot");
+            var sr = pic.GetComponent<SpriteRenderer>();
+            pic.GetComponent<ZombieText>().fadeOutTime = 0.5f;
+            pic.GetComponent<ZombieText>().Enabled = true;
+            read = () => sr.Color;
+        }
+        else
+        {
+            var item = h.Engine.Scene.FindByPath("Canvas/BulletFontShowValue/Bonus 1");
+            var label = item.GetComponent<Label>();
+            item.GetComponent<Bullet100>().fadeOutTime = 0.5f;
+            h.Puh.BulletFontShowValue.SetActive(true);
+            item.SetActive(true);
+            read = () => label.Color;
+        }
+
+        float last = 1f;
+        for (int i = 0; i < 60; i++)
+        {
+            h.Engine.RunFrames(1);
+            last = read().A;
+            Assert.InRange(last, 0f, 1f);
+        }
+        Assert.Equal(0f, last);
+    }
 }
