@@ -3,21 +3,9 @@ using Dreadquill.Platform.Core;
 namespace Dreadquill.Game.Rating;
 
 /// <summary>The exit panel: quit the game, or close the dialog and stay.</summary>
-public sealed class ExitScreenObj : Component
+public sealed class ExitScreenObj : RateDialogPanel
 {
-    public GameObject RateUsMainScreenObj;
-    public GameObject FirstScreenMain;
-    public GameObject FeedbackScreenMain;
-    public GameObject MessageScreenMain;
-    public GameObject ExitScreenMain;
-
-    protected override void Start()
-    {
-        RateDialogShared.Hide(FirstScreenMain);
-        RateDialogShared.Hide(FeedbackScreenMain);
-        RateDialogShared.Hide(MessageScreenMain);
-        RateDialogShared.Show(ExitScreenMain);
-    }
+    protected override void Start() => ShowAlone(ExitScreenMain, FirstScreenMain, FeedbackScreenMain, MessageScreenMain);
 
     public void ExitButtonClick()
     {
@@ -32,13 +20,4 @@ public sealed class ExitScreenObj : Component
         Log.Write("CancelButtonClick");
         RateDialogShared.Hide(RateUsMainScreenObj);
     }
-
-    public void CloseButtonClick()
-    {
-        ButtonSoundFunctionCall();
-        Log.Write("Close Button Click");
-        RateDialogShared.Hide(RateUsMainScreenObj);
-    }
-
-    public void ButtonSoundFunctionCall() => RateDialogShared.StartClick(this);
 }

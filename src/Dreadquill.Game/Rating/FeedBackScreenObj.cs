@@ -9,16 +9,11 @@ namespace Dreadquill.Game.Rating;
 /// The feedback panel: the player writes a message that is handed to the mail program as
 /// a mailto link, or is told to write something first.
 /// </summary>
-public sealed class FeedBackScreenObj : Component
+public sealed class FeedBackScreenObj : RateDialogPanel
 {
     public Label FeedMainText;
-    public GameObject RateUsMainScreenObj;
     public TextInput MyMessgaeField;
     public GameObject TmpMessageScreen;
-    public GameObject FirstScreenMain;
-    public GameObject FeedbackScreenMain;
-    public GameObject MessageScreenMain;
-    public GameObject ExitScreenMain;
     public GameObject ToastOne;
     public GameObject ToastTwo;
     public int CurrentStarValue;
@@ -111,11 +106,10 @@ public sealed class FeedBackScreenObj : Component
     /// <summary>Hides the overlay again.</summary>
     public void EndText() => RateDialogShared.Hide(TmpMessageScreen);
 
-    public void CloseButtonClick()
+    /// <summary>Closes the dialog without a log line, unlike the other panels.</summary>
+    public override void CloseButtonClick()
     {
         ButtonSoundFunctionCall();
         RateDialogShared.Hide(RateUsMainScreenObj);
     }
-
-    public void ButtonSoundFunctionCall() => RateDialogShared.StartClick(this);
 }

@@ -99,12 +99,7 @@ public static class RateDialog
 
     static void BuildFeedbackPanel(GameObject host, GameObject rate, GameObject feedback, GameObject message, GameObject exit)
     {
-        var fb = feedback.AddComponent<FeedBackScreenObj>();
-        fb.RateUsMainScreenObj = host;
-        fb.FirstScreenMain = rate;
-        fb.FeedbackScreenMain = feedback;
-        fb.MessageScreenMain = message;
-        fb.ExitScreenMain = exit;
+        var fb = Wire(feedback.AddComponent<FeedBackScreenObj>(), host, rate, feedback, message, exit);
         fb.AllEmojiStar = (string[])Faces.Clone();
 
         MenuKit.Text(feedback, "Title", "FEEDBACK", new Vector2(0, 315), new Vector2(900, 100), 76, MenuKit.Ink, title: true);
@@ -148,12 +143,7 @@ public static class RateDialog
 
     static void BuildMessagePanel(GameObject host, GameObject rate, GameObject feedback, GameObject message, GameObject exit)
     {
-        var ms = message.AddComponent<MessageScreen>();
-        ms.RateUsMainScreenObj = host;
-        ms.FirstScreenMain = rate;
-        ms.FeedbackScreenMain = feedback;
-        ms.MessageScreenMain = message;
-        ms.ExitScreenMain = exit;
+        var ms = Wire(message.AddComponent<MessageScreen>(), host, rate, feedback, message, exit);
 
         MenuKit.Text(message, "Title", "THANK YOU", new Vector2(0, 255), new Vector2(850, 100), 76, MenuKit.Ink, title: true);
         MenuKit.Text(message, "Text", "Your message is waiting in your mail app.\nThank you for helping us make the game better!",
@@ -164,12 +154,7 @@ public static class RateDialog
 
     static void BuildExitPanel(GameObject host, GameObject rate, GameObject feedback, GameObject message, GameObject exit)
     {
-        var ex = exit.AddComponent<ExitScreenObj>();
-        ex.RateUsMainScreenObj = host;
-        ex.FirstScreenMain = rate;
-        ex.FeedbackScreenMain = feedback;
-        ex.MessageScreenMain = message;
-        ex.ExitScreenMain = exit;
+        var ex = Wire(exit.AddComponent<ExitScreenObj>(), host, rate, feedback, message, exit);
 
         MenuKit.Text(exit, "Title", "LEAVING?", new Vector2(0, 255), new Vector2(850, 100), 76, MenuKit.Ink, title: true);
         MenuKit.Text(exit, "Question", "Do you really want to quit the game?", new Vector2(0, 50), new Vector2(850, 160), 46, MenuKit.Ink);
@@ -179,6 +164,17 @@ public static class RateDialog
     }
 
     // ---- pieces ----
+
+    static T Wire<T>(T panel, GameObject host, GameObject rate, GameObject feedback, GameObject message, GameObject exit)
+        where T : RateDialogPanel
+    {
+        panel.RateUsMainScreenObj = host;
+        panel.FirstScreenMain = rate;
+        panel.FeedbackScreenMain = feedback;
+        panel.MessageScreenMain = message;
+        panel.ExitScreenMain = exit;
+        return panel;
+    }
 
     static GameObject Panel(GameObject host, string name, Vector2 size) =>
         MenuKit.Img(host, name, "ui.panel", Vector2.Zero, size).GameObject;
