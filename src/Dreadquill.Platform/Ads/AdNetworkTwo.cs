@@ -48,52 +48,45 @@ public abstract class OwnedAdTwo : SimulatedAd, IOwnedAd, IDisposable
     public bool Show() => BeginShow();
 
     public void Dispose() => Release();
-}
 
-public sealed class InterstitialAdTwo : OwnedAdTwo
-{
+    // The callbacks both kinds of ad raise.
     public event Action Loaded;
     public event Action<string> LoadFailed;
     public event Action ImpressionLogging;
     public event Action Clicked;
     public event Action Closed;
+
+    internal override void RaiseLoaded() => Loaded?.Invoke();
+    internal override void RaiseLoadFailed(string message) => LoadFailed?.Invoke(message);
+    internal override void RaiseOpened() => ImpressionLogging?.Invoke();
+    internal override void RaiseClicked() => Clicked?.Invoke();
+    internal override void RaiseClosed(bool rewardForfeited) => Closed?.Invoke();
+}
+
+public sealed class InterstitialAdTwo : OwnedAdTwo
+{
     /// <summary>The ad went off screen without its close control (disposed or its owner removed).</summary>
     public event Action DestroyedWithoutClose;
 
     internal InterstitialAdTwo(AdNetworks hub, AdNetworkTwo network, string placementId)
         : base(hub, network, AdKind.Interstitial, placementId) { }
 
-    internal override void RaiseLoaded() => Loaded?.Invoke();
-    internal override void RaiseLoadFailed(string message) => LoadFailed?.Invoke(message);
-    internal override void RaiseOpened() => ImpressionLogging?.Invoke();
-    internal override void RaiseClicked() => Clicked?.Invoke();
-    internal override void RaiseClosed(bool rewardForfeited) => Closed?.Invoke();
     internal override void RaiseDismissedWithoutClose() => DestroyedWithoutClose?.Invoke();
 }
 
 public sealed class RewardedVideoAdTwo : OwnedAdTwo
 {
-    public event Action Loaded;
-    public event Action<string> LoadFailed;
-    public event Action ImpressionLogging;
-    public event Action Clicked;
     /// <summary>The video played to its end: the moment the reward is earned.</summary>
     public event Action VideoCompleted;
     /// <summary>The network's own confirmation of the reward, right after completion.</summary>
     public event Action RewardConfirmed;
-    public event Action Closed;
 
     internal RewardedVideoAdTwo(AdNetworks hub, AdNetworkTwo network, string placementId)
         : base(hub, network, AdKind.Rewarded, placementId) { }
 
-    internal override void RaiseLoaded() => Loaded?.Invoke();
-    internal override void RaiseLoadFailed(string message) => LoadFailed?.Invoke(message);
-    internal override void RaiseOpened() => ImpressionLogging?.Invoke();
-    internal override void RaiseClicked() => Clicked?.Invoke();
     internal override void RaiseVideoCompleted()
     {
         VideoCompleted?.Invoke();
         RewardConfirmed?.Invoke();
     }
-    internal override void RaiseClosed(bool rewardForfeited) => Closed?.Invoke();
 }
