@@ -88,20 +88,20 @@ public sealed class AdNetworkOne
     public RewardedAdOne CreateRewardedAd(string adUnitId) => new(_hub, this, adUnitId);
 }
 
-public sealed class InterstitialAdOne : SimulatedAd
+/// <summary>What both kinds of the first network's ads share: loading by request and the common events.</summary>
+public abstract class UnitAdOne : SimulatedAd
 {
-    readonly AdNetworkOne _network;
+    private protected readonly AdNetworkOne _network;
 
     public event EventHandler<EventArgs> OnAdLoaded;
     public event EventHandler<AdFailedEventArgs> OnAdFailedToLoad;
     public event EventHandler<EventArgs> OnAdOpening;
     public event EventHandler<EventArgs> OnAdImpression;
     public event EventHandler<EventArgs> OnAdClicked;
-    public event EventHandler<EventArgs> OnAdLeavingApplication;
     public event EventHandler<EventArgs> OnAdClosed;
 
-    internal InterstitialAdOne(AdNetworks hub, AdNetworkOne network, string unitId)
-        : base(hub, AdNetworkId.First, AdKind.Interstitial, unitId) { _network = network; }
+    private protected UnitAdOne(AdNetworks hub, AdNetworkOne network, AdKind kind, string unitId)
+        : base(hub, AdNetworkId.First, kind, unitId) { _network = network; }
 
     public void LoadAd(AdRequest request)
     {
@@ -112,62 +112,6 @@ public sealed class InterstitialAdOne : SimulatedAd
 
     /// <summary>Loaded and not yet shown.</summary>
     public bool IsLoaded() => State == AdState.Loaded;
-
-    /// <summary>Shows a loaded ad; anything else does nothing.</summary>
-    public void Show() => BeginShow();
-
-    public void Destroy() => Release();
-
-    internal override void RaiseLoaded() => OnAdLoaded?.Invoke(this, EventArgs.Empty);
-    internal override void RaiseLoadFailed(string message) => OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(message));
-    internal override void RaiseOpened()
-    {
-        OnAdOpening?.Invoke(this, EventArgs.Empty);
-        OnAdImpression?.Invoke(this, EventArgs.Empty);
-    }
-    internal override void RaiseClicked()
-    {
-        OnAdClicked?.Invoke(this, EventArgs.Empty);
-        OnAdLeavingApplication?.Invoke(this, EventArgs.Empty);
-    }
-    internal override void RaiseClosed(bool rewardForfeited) => OnAdClosed?.Invoke(this, EventArgs.Empty);
-}
-
-public sealed class RewardedAdOne : SimulatedAd
-{
-    readonly AdNetworkOne _network;
-
-    public event EventHandler<EventArgs> OnAdLoaded;
-    public event EventHandler<AdFailedEventArgs> OnAdFailedToLoad;
-    public event EventHandler<EventArgs> OnAdOpening;
-    public event EventHandler<EventArgs> OnAdImpression;
-    public event EventHandler<EventArgs> OnAdClicked;
-    public event EventHandler<AdFailedEventArgs> OnAdFailedToShow;
-    public event EventHandler<AdRewardEventArgs> OnUserEarnedReward;
-    public event EventHandler<EventArgs> OnAdClosed;
-
-    internal RewardedAdOne(AdNetworks hub, AdNetworkOne network, string unitId)
-        : base(hub, AdNetworkId.First, AdKind.Rewarded, unitId) { _network = network; }
-
-    public void LoadAd(AdRequest request)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        _network.LastRequest = request;
-        BeginLoad(_network.Initialized);
-    }
-
-    /// <summary>Loaded and not yet shown.</summary>
-    public bool IsLoaded() => State == AdState.Loaded;
-
-    /// <summary>
-    /// Shows a loaded ad. An unloaded one does nothing; a loaded one that cannot come up because
-    /// another ad covers the screen reports a failure to show.
-    /// </summary>
-    public void Show()
-    {
-        if (State != AdState.Loaded) return;
-        if (!BeginShow()) Hub.ReportShowRefused(this, AdNetworks.AnotherAdShowingMessage);
-    }
 
     public void Destroy() => Release();
 
@@ -179,7 +123,44 @@ public sealed class RewardedAdOne : SimulatedAd
         OnAdImpression?.Invoke(this, EventArgs.Empty);
     }
     internal override void RaiseClicked() => OnAdClicked?.Invoke(this, EventArgs.Empty);
-    internal override void RaiseVideoCompleted() => OnUserEarnedReward?.Invoke(this, new AdRewardEventArgs(_network.RewardType, _network.RewardAmount));
     internal override void RaiseClosed(bool rewardForfeited) => OnAdClosed?.Invoke(this, EventArgs.Empty);
+}
+
+public sealed class InterstitialAdOne : UnitAdOne
+{
+    public event EventHandler<EventArgs> OnAdLeavingApplication;
+
+    internal InterstitialAdOne(AdNetworks hub, AdNetworkOne network, string unitId)
+        : base(hub, network, AdKind.Interstitial, unitId) { }
+
+    /// <summary>Shows a loaded ad; anything else does nothing.</summary>
+    public void Show() => BeginShow();
+
+    internal override void RaiseClicked()
+    {
+        base.RaiseClicked();
+        OnAdLeavingApplication?.Invoke(this, EventArgs.Empty);
+    }
+}
+
+public sealed class RewardedAdOne : UnitAdOne
+{
+    public event EventHandler<AdFailedEventArgs> OnAdFailedToShow;
+    public event EventHandler<AdRewardEventArgs> OnUserEarnedReward;
+
+    internal RewardedAdOne(AdNetworks hub, AdNetworkOne network, string unitId)
+        : base(hub, network, AdKind.Rewarded, unitId) { }
+
+    /// <summary>
+    /// Shows a loaded ad. An unloaded one does nothing; a loaded one that cannot come up because
+    /// another ad covers the screen reports a failure to show.
+    /// </summary>
+    public void Show()
+    {
+        if (State != AdState.Loaded) return;
+        if (!BeginShow()) Hub.ReportShowRefused(this, AdNetworks.AnotherAdShowingMessage);
+    }
+
+    internal override void RaiseVideoCompleted() => OnUserEarnedReward?.Invoke(this, new AdRewardEventArgs(_network.RewardType, _network.RewardAmount));
     internal override void RaiseShowRefused(string message) => OnAdFailedToShow?.Invoke(this, new AdFailedEventArgs(message));
 }
