@@ -65,7 +65,7 @@ public static partial class LevelSceneBuilder
         scoreLabel.AnchoredPosition = new Vector2(40, -28);
         scoreLabel.SizeDelta = new Vector2(640, 80);
         scoreLabel.FontSize = 60;
-        scoreLabel.TitleFont = true;
+        scoreLabel.Bold = true; // the title face sets a "1" tight against the space before it
         scoreLabel.Align = TextAlign.Left;
         scoreLabel.Text = PlayUIHandler.ScorePrefix + 0;
         puh.ScoreTxt = scoreLabel;
