@@ -10,7 +10,12 @@ namespace Dreadquill.Game.Tests.Content;
 
 public class LevelContentTests
 {
-    public static IEnumerable<object[]> ChapterOneLevels() => Enumerable.Range(1, 10).Select(l => new object[] { l });
+    /// <summary>Every chapter 1 level that has a file.</summary>
+    public static IEnumerable<object[]> ChapterOneLevels() =>
+        Directory.GetFiles(Path.Combine(LevelLoader.Root, "chapter-1"), "level-??.json")
+            .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)["level-".Length..]))
+            .OrderBy(l => l)
+            .Select(l => new object[] { l });
 
     [Theory]
     [MemberData(nameof(ChapterOneLevels))]
