@@ -7,6 +7,8 @@ public sealed class LevelData
 {
     public string File = "";
     public int Chapter, Level;
+    /// <summary>The level's one idea, in a line a player would say; shown to level makers, not in play.</summary>
+    public string Note = "";
     public GunPlace Gun = new();
     public List<WallEntry> Walls = new();
     public List<ZombieEntry> Zombies = new();

@@ -14,6 +14,9 @@ public static class LevelLoader
     /// <summary>Objects may stand a little beyond the visible screen (x ±8.89, y ±5).</summary>
     public const float WorldLimit = 12f;
 
+    /// <summary>A note is one line about the level's idea.</summary>
+    public const int MaxNoteLength = 200;
+
     static string _root;
 
     /// <summary>The folder holding chapter-C/level-LL.json files.</summary>
@@ -77,6 +80,11 @@ public static class LevelLoader
             int levels = chapter switch { 1 => LevelTables.KillsChapter1.Length, 2 => LevelTables.KillsChapter2.Length, 3 => LevelTables.KillsChapter3.Length, _ => LevelTables.KillsChapter4.Length };
             data.Level = top.Int("level", 1, levels);
             if (data.Level != level) throw top.Error("level", data.Level + " does not match the file's level " + level);
+            if (top.Has("note"))
+            {
+                data.Note = top.String("note");
+                if (data.Note.Length > MaxNoteLength) throw top.Error("note", "longer than " + MaxNoteLength + " characters");
+            }
 
             var gun = top.Object("gun");
             data.Gun.Position = new Vector2(gun.Float("x", -8.5f, 8.5f), gun.Float("y", -4.8f, 4.8f));

@@ -10,28 +10,31 @@ namespace Dreadquill.Game.Tests.Content;
 
 public class LevelContentTests
 {
-    /// <summary>Every chapter 1 level that has a file.</summary>
-    public static IEnumerable<object[]> ChapterOneLevels() =>
-        Directory.GetFiles(Path.Combine(LevelLoader.Root, "chapter-1"), "level-??.json")
-            .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)["level-".Length..]))
-            .OrderBy(l => l)
-            .Select(l => new object[] { l });
+    /// <summary>Every level that has a file, as (chapter, level).</summary>
+    public static IEnumerable<object[]> AllLevels() =>
+        Enumerable.Range(1, 4)
+            .Where(c => Directory.Exists(Path.Combine(LevelLoader.Root, "chapter-" + c)))
+            .SelectMany(c => Directory.GetFiles(Path.Combine(LevelLoader.Root, "chapter-" + c), "level-??.json")
+                .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)["level-".Length..]))
+                .OrderBy(l => l)
+                .Select(l => new object[] { c, l }));
 
     [Theory]
-    [MemberData(nameof(ChapterOneLevels))]
-    public void Every_level_file_loads_and_places_the_zombies_its_table_asks_for(int level)
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_file_loads_and_places_the_zombies_its_table_asks_for(int chapter, int level)
     {
-        var data = LevelLoader.Load(1, level);
-        Assert.Equal(LevelTables.Kills(1, level), data.Zombies.Count);
+        var data = LevelLoader.Load(chapter, level);
+        Assert.Equal(LevelTables.Kills(chapter, level), data.Zombies.Count);
         Assert.Equal(level, data.Level);
-        Assert.Null(LevelScenes.Check(Keys.LevelScene(1, level)));
+        Assert.Equal(chapter, data.Chapter);
+        Assert.Null(LevelScenes.Check(Keys.LevelScene(chapter, level)));
     }
 
     [Theory]
-    [MemberData(nameof(ChapterOneLevels))]
-    public void Every_level_scene_builds_with_what_every_level_has(int level)
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_scene_builds_with_what_every_level_has(int chapter, int level)
     {
-        using var h = LevelHarness.ForLevel(1, level);
+        using var h = LevelHarness.ForLevel(chapter, level);
         var s = h.Engine.Scene;
         Assert.NotNull(h.Puh);
         Assert.NotNull(h.Gun);
@@ -46,26 +49,26 @@ public class LevelContentTests
     }
 
     [Theory]
-    [MemberData(nameof(ChapterOneLevels))]
-    public void Nothing_but_a_shot_wins_a_level(int level)
+    [MemberData(nameof(AllLevels))]
+    public void Nothing_but_a_shot_wins_a_level(int chapter, int level)
     {
-        using var h = LevelHarness.ForLevel(1, level);
+        using var h = LevelHarness.ForLevel(chapter, level);
         h.Engine.RunGameSeconds(30);
-        Assert.Equal(LevelTables.Kills(1, level), h.Puh.Level_Of_Zombie);
+        Assert.Equal(LevelTables.Kills(chapter, level), h.Puh.Level_Of_Zombie);
         Assert.False(h.Puh.WinScreen.ActiveSelf);
         Assert.False(h.Puh.BulletFontShowValue.ActiveSelf);
         Assert.Equal(0, h.Engine.Store.Get(Keys.MyCurrentScore, -1));
     }
 
     [Theory]
-    [MemberData(nameof(ChapterOneLevels))]
-    public void The_shot_script_beside_each_level_wins_it(int level)
+    [MemberData(nameof(AllLevels))]
+    public void The_shot_script_beside_each_level_wins_it(int chapter, int level)
     {
         using var engine = new Engine { ThrowOnFault = true };
         LevelScenes.Register(engine);
-        var script = ScriptInput.Load(ShotsPath(level), engine.Camera);
+        var script = ScriptInput.Load(ShotsPath(chapter, level), engine.Camera);
         engine.Input.Source = script;
-        Assert.True(engine.LoadSceneNow(Keys.LevelScene(1, level)));
+        Assert.True(engine.LoadSceneNow(Keys.LevelScene(chapter, level)));
         engine.RunFrames((int)script.LastFrame + 600);
 
         var puh = engine.Scene.FindComponent<PlayUIHandler>();
@@ -76,8 +79,8 @@ public class LevelContentTests
         Assert.Equal(0, state["zombiesLeft"]);
     }
 
-    static string ShotsPath(int level) =>
-        Path.Combine(LevelLoader.Root, "chapter-1", "level-" + level.ToString("D2") + ".shots.jsonl");
+    static string ShotsPath(int chapter, int level) =>
+        Path.Combine(LevelLoader.Root, "chapter-" + chapter, "level-" + level.ToString("D2") + ".shots.jsonl");
 
     [Fact]
     public void The_executable_plays_level_one_from_its_script_to_the_win_panel()
@@ -89,7 +92,7 @@ public class LevelContentTests
             var err = new StringWriter();
             int code = Dreadquill.App.Run(new[]
             {
-                "--headless", "--scene", "Chapter 1 Level 1", "--script", ShotsPath(1),
+                "--headless", "--scene", "Chapter 1 Level 1", "--script", ShotsPath(1, 1),
                 "--dump-state", dump, "--data-dir", dir.FullName, "--log", Path.Combine(dir.FullName, "log.txt"),
             }, new StringWriter(), err);
             Assert.True(code == 0, err.ToString());

@@ -24,6 +24,8 @@ public class LevelFileErrorTests
     [InlineData("\"level\": 1", "\"level\": 2", "level")]
     [InlineData("\"chapter\": 1", "\"chapter\": 9", "chapter")]
     [InlineData("\"x\": 0.5, ", "\"x\": 0.5, \"colour\": 3, ", "zombies[0].colour")]
+    [InlineData("\"level\": 1,", "\"level\": 1, \"note\": 7,", "note")]
+    [InlineData("\"level\": 1,", "\"level\": 1, \"note\": \" \",", "note")]
     public void A_bad_field_fails_with_one_line_naming_the_file_and_the_field(string from, string to, string field)
     {
         int at = Good.IndexOf(from, StringComparison.Ordinal);
@@ -33,6 +35,17 @@ public class LevelFileErrorTests
         Assert.StartsWith(File + ": " + field + ":", e.Message);
         Assert.DoesNotContain('\n', e.Message);
         Assert.Equal(field, e.Field);
+    }
+
+    [Fact]
+    public void A_note_is_kept_and_a_long_one_is_refused()
+    {
+        var noted = Good.Replace("\"level\": 1,", "\"level\": 1, \"note\": \"one bank shot\",");
+        Assert.Equal("one bank shot", LevelLoader.Parse(noted, File, 1, 1).Note);
+        Assert.Equal("", LevelLoader.Parse(Good, File, 1, 1).Note);
+        var tooLong = Good.Replace("\"level\": 1,", "\"level\": 1, \"note\": \"" + new string('a', LevelLoader.MaxNoteLength + 1) + "\",");
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(tooLong, File, 1, 1));
+        Assert.StartsWith(File + ": note:", e.Message);
     }
 
     [Fact]
