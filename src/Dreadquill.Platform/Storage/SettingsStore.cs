@@ -81,7 +81,7 @@ public sealed class SettingsStore : IDisposable
         return store;
     }
 
-    /// <summary>The user's data folder for the game on this system.</summary>
+    /// <summary>The user's data folder for the game on this system; null when there is no usable home.</summary>
     public static string DefaultDataDir() =>
         DefaultDataDir(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(),
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
@@ -89,16 +89,20 @@ public sealed class SettingsStore : IDisposable
 
     internal static string DefaultDataDir(Func<string, string> env, bool windows, string appData, string home)
     {
+        // A relative folder would put progress wherever the game happened to be started.
+        bool Usable(string p) => !string.IsNullOrEmpty(p) && (windows
+            ? (p.Length >= 3 && char.IsAsciiLetter(p[0]) && p[1] == ':' && p[2] is '\\' or '/') || p.StartsWith(@"\\", StringComparison.Ordinal)
+            : p[0] == '/');
         if (windows)
         {
-            if (string.IsNullOrEmpty(appData)) appData = Path.Combine(home ?? "", "AppData", "Roaming");
-            return Path.Combine(appData, "Dreadquill");
+            if (!Usable(appData)) appData = Usable(home) ? Path.Combine(home, "AppData", "Roaming") : null;
+            return appData == null ? null : Path.Combine(appData, "Dreadquill");
         }
         // Relative XDG paths are invalid and must be ignored.
         var xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "dreadquill");
-        if (string.IsNullOrEmpty(home)) home = env("HOME") ?? "";
-        return Path.Combine(home, ".local", "share", "dreadquill");
+        if (Usable(xdg)) return Path.Combine(xdg, "dreadquill");
+        if (!Usable(home)) home = env("HOME");
+        return Usable(home) ? Path.Combine(home, ".local", "share", "dreadquill") : null;
     }
 
     // ---- the map ----
