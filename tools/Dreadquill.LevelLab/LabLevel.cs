@@ -14,6 +14,8 @@ public sealed class LabLevel
     public Vector2 Gun;
     public string PlayPos;
     public string Note;
+    /// <summary>Turning props make a shot's moment matter, not just its direction.</summary>
+    public bool HasTurners;
     /// <summary>Builds the scene; null means the game's own level file.</summary>
     public Action<Dreadquill.Platform.Core.Scene> Builder;
     public string ScriptPath;
@@ -36,6 +38,7 @@ public sealed class LabLevel
         Gun = data.Gun.Position,
         PlayPos = data.Gun.PlayPos,
         Note = data.Note,
+        HasTurners = data.Rotating.Count > 0,
         Builder = ownBuilder ? s => LevelSceneBuilder.Build(s, data) : null,
         ScriptPath = ScriptPathOf(filePath),
     };

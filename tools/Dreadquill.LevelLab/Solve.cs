@@ -64,12 +64,49 @@ public static class Solver
         public double Robust;
     }
 
+    /// <summary>The most stars a level can give: one shot must be fired, each of two bullets left adds one.</summary>
+    public static int MaxStars(LabLevel level) => 1 + Math.Clamp(level.Bullets - 1, 0, 2);
+
+    /// <summary>
+    /// Passes of growing effort (a wider beam, a finer fan, then shots held back a little for
+    /// turning props) until the best earns every star with a good window or the budget is spent.
+    /// </summary>
     public static Solution Solve(LabLevel level, SolveSettings s)
     {
         var clock = Stopwatch.StartNew();
+        Solution best = null;
+        for (int pass = 0; ; pass++)
+        {
+            if (clock.Elapsed.TotalSeconds > s.BudgetSeconds) break;
+            if (best != null && best.Stars >= MaxStars(level) && best.Window >= s.GoodWindow + 0.15) break;
+            var effort = new Effort
+            {
+                Beam = s.Beam * (pass + 1),
+                Refine = s.Refine * (pass + 1),
+                Step = pass % 2 == 0 ? s.CoarseStep : s.CoarseStep * 0.75,
+                Delays = pass == 0 ? new long[] { 0 } : level.HasTurners ? new long[] { 0, 60, 120, 180 } : new long[] { 0 },
+            };
+            s.Progress.WriteLine(level.Scene + ": pass " + (pass + 1) + ": beam " + effort.Beam + ", step " + effort.Step.ToString("0.##") + " deg" + (effort.Delays.Length > 1 ? ", held shots" : ""));
+            var found = Pass(level, s, effort, best, clock);
+            if (Solution.Compare(found, best, s.GoodWindow) > 0) best = found;
+            if (pass >= 6) break;
+        }
+        if (best != null && s.Windows != s.SearchWindows)
+            best.Window = Probe.Window(level, Runner.EventsOf(best.Shots), s.Jitter, s.Windows, s.Seed).Value;
+        return best;
+    }
+
+    sealed class Effort
+    {
+        public int Beam, Refine;
+        public double Step;
+        public long[] Delays;
+    }
+
+    static Solution Pass(LabLevel level, SolveSettings s, Effort e, Solution best, Stopwatch clock)
+    {
         var aim = new Aim(level);
         bool OutOfTime() => clock.Elapsed.TotalSeconds > s.BudgetSeconds;
-        Solution best = null;
         var beam = new List<List<Shot>> { new() };
         int bestStarsPossible(int shots) => 1 + Math.Clamp(level.Bullets - shots, 0, 2);
 
@@ -82,14 +119,17 @@ public static class Solver
             foreach (var prefix in beam)
             {
                 if (OutOfTime()) break;
-                var fan = Fan(level, aim, prefix, k, Enumerable.Range(0, (int)Math.Round(360 / s.CoarseStep)).Select(i => -180 + i * s.CoarseStep));
-                Smooth(fan);
-                var top = fan.OrderByDescending(c => c.Robust).ThenByDescending(c => c.Kills).Take(s.Refine).ToList();
-                var fine = top.SelectMany(c => new[] { -0.5, -0.25, 0.25, 0.5 }.Select(d => c.Angle + d * s.CoarseStep)).Distinct();
-                var refined = Fan(level, aim, prefix, k, fine);
-                var both = fan.Concat(refined).OrderBy(c => c.Angle).ToList();
-                Smooth(both);
-                all.AddRange(both);
+                foreach (var delay in e.Delays)
+                {
+                    var fan = Fan(level, aim, prefix, k, delay, Enumerable.Range(0, (int)Math.Round(360 / e.Step)).Select(i => -180 + i * e.Step));
+                    Smooth(fan);
+                    var top = fan.OrderByDescending(c => c.Robust).ThenByDescending(c => c.Kills).Take(e.Refine).ToList();
+                    var fine = top.SelectMany(c => new[] { -0.5, -0.25, 0.25, 0.5 }.Select(d => c.Angle + d * e.Step)).Distinct();
+                    var refined = Fan(level, aim, prefix, k, delay, fine);
+                    var both = fan.Concat(refined).ToList();
+                    Smooth(both);
+                    all.AddRange(both);
+                }
             }
             if (all.Count == 0) break;
 
@@ -97,7 +137,7 @@ public static class Solver
             s.Progress.WriteLine(level.Scene + ": shot " + (k + 1) + ": " + all.Count + " tried, best " + bestKills + "/" + level.Kills + " kills, " + all.Count(c => c.Won) + " win(s)"
                 + (best != null ? "; best so far " + best : "") + " (" + clock.Elapsed.TotalSeconds.ToString("0") + " s)");
 
-            var winners = all.Where(c => c.Won).OrderByDescending(c => c.Robust).ThenByDescending(c => c.BulletsLeft).Take(6).ToList();
+            var winners = all.Where(c => c.Won).OrderByDescending(c => c.Robust).ThenByDescending(c => c.BulletsLeft).Take(8).ToList();
             foreach (var w in winners)
             {
                 if (OutOfTime() && best != null) break;
@@ -114,26 +154,23 @@ public static class Solver
             }
 
             // the next stage grows the most promising sequences that have not won yet
-            beam = Diverse(all.Where(c => !c.Won && c.Kills > 0), s.Beam).Select(c => c.Shots).ToList();
+            beam = Diverse(all.Where(c => !c.Won && c.Kills > 0), e.Beam).Select(c => c.Shots).ToList();
         }
-
-        if (best != null && s.Windows != s.SearchWindows)
-            best.Window = Probe.Window(level, Runner.EventsOf(best.Shots), s.Jitter, s.Windows, s.Seed).Value;
         return best;
     }
 
     /// <summary>Judges a prefix followed by one more shot in each direction.</summary>
-    static List<Candidate> Fan(LabLevel level, Aim aim, List<Shot> prefix, int k, IEnumerable<double> angles)
+    static List<Candidate> Fan(LabLevel level, Aim aim, List<Shot> prefix, int k, long delay, IEnumerable<double> angles)
     {
         var points = new List<(double angle, Shot shot)>();
         var seen = new HashSet<System.Numerics.Vector2>();
         foreach (var a in angles)
         {
             if (aim.FingerAt(a) is not { } finger || !seen.Add(finger)) continue;
-            points.Add((a, new Shot(finger, Runner.ShotFrame(k))));
+            points.Add((a, new Shot(finger, Runner.ShotFrame(k) + delay)));
         }
         bool last = k + 1 >= level.Bullets;
-        long stop = last ? Runner.ShotFrame(k) + Runner.TailFrames : Runner.ShotFrame(k + 1);
+        long stop = last ? Runner.ShotFrame(k) + delay + Runner.TailFrames : Runner.ShotFrame(k + 1);
         return Work.Map(points.Count, i =>
         {
             var shots = new List<Shot>(prefix) { points[i].shot };
@@ -171,7 +208,7 @@ public static class Solver
         foreach (var c in candidates.OrderByDescending(c => c.Robust).ThenByDescending(c => c.Kills))
         {
             if (picked.Count >= count) break;
-            if (picked.Any(p => SamePrefix(p, c) && Math.Abs(p.Angle - c.Angle) < 3)) continue;
+            if (picked.Any(p => SamePrefix(p, c) && p.Shots[^1].Frame == c.Shots[^1].Frame && Math.Abs(p.Angle - c.Angle) < 3)) continue;
             picked.Add(c);
         }
         return picked;
