@@ -78,22 +78,145 @@ public static class Probe
     // kinds of random draw, so that each figure has its own stream
     const int SingleStream = 1, GameStream = 2, WindowStream = 3;
 
-    public static LevelFigures Measure(LabLevel level, ProbeSettings s)
+    public static LevelFigures Measure(LabLevel level, ProbeSettings s) => MeasureAll(new[] { level }, s)[0];
+
+    enum JobKind { ZeroShot, Game, Solution, Window, Single }
+
+    readonly record struct Job(int Level, JobKind Kind, int Index);
+
+    /// <summary>What the runs of one level have found so far.</summary>
+    sealed class Tally
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var aim = new Aim(level);
+        public LabLevel Level;
+        public Aim Aim;
+        public List<ScriptEvent> Events;
+        public int[] SingleKills;
+        public RunResult[] Games;
+        public RunResult Solution;
+        public bool[] WindowWins;
+        public bool ZeroShotWon;
+        public int Remaining;
+        public long Ticks;
+        public LevelFigures Figures;
+    }
+
+    /// <summary>
+    /// Measures many levels as one pool of runs, so no worker waits for the slowest run of a
+    /// level; levels are taken in order and the longest runs of each first. Every run draws
+    /// from its own random stream, so the figures equal those of one level at a time.
+    /// <paramref name="done"/> hears each level's figures in level order, as soon as they are known.
+    /// </summary>
+    public static LevelFigures[] MeasureAll(IReadOnlyList<LabLevel> levels, ProbeSettings s, Action<LevelFigures> done = null)
+    {
+        var tallies = new Tally[levels.Count];
+        var jobs = new List<Job>();
+        for (int li = 0; li < levels.Count; li++)
+        {
+            var level = levels[li];
+            var t = tallies[li] = new Tally
+            {
+                Level = level, Aim = new Aim(level),
+                Events = File.Exists(level.ScriptPath) ? Scripts.Read(level.ScriptPath) : null,
+                SingleKills = new int[s.Shots], Games = new RunResult[s.Games],
+            };
+            jobs.Add(new Job(li, JobKind.ZeroShot, 0));
+            for (int i = 0; i < s.Games; i++) jobs.Add(new Job(li, JobKind.Game, i));
+            if (t.Events != null)
+            {
+                t.WindowWins = new bool[s.Windows];
+                jobs.Add(new Job(li, JobKind.Solution, 0));
+                for (int i = 0; i < s.Windows; i++) jobs.Add(new Job(li, JobKind.Window, i));
+            }
+            for (int i = 0; i < s.Shots; i++) jobs.Add(new Job(li, JobKind.Single, i));
+        }
+        foreach (var j in jobs) tallies[j.Level].Remaining++;
+
+        var results = new LevelFigures[levels.Count];
+        int nextJob = -1, nextToTell = 0;
+        var tellLock = new object();
+        Exception fault = null;
+
+        void Worker()
+        {
+            while (Volatile.Read(ref fault) == null)
+            {
+                int ji = Interlocked.Increment(ref nextJob);
+                if (ji >= jobs.Count) return;
+                var job = jobs[ji];
+                var t = tallies[job.Level];
+                try
+                {
+                    long began = System.Diagnostics.Stopwatch.GetTimestamp();
+                    RunJob(t, job, s);
+                    Interlocked.Add(ref t.Ticks, System.Diagnostics.Stopwatch.GetTimestamp() - began);
+                }
+                catch (Exception e) { Interlocked.CompareExchange(ref fault, e, null); return; }
+                if (Interlocked.Decrement(ref t.Remaining) != 0) continue;
+                t.Figures = Figures(t, s);
+                lock (tellLock)
+                {
+                    while (nextToTell < tallies.Length && tallies[nextToTell].Figures != null)
+                    {
+                        results[nextToTell] = tallies[nextToTell].Figures;
+                        done?.Invoke(results[nextToTell]);
+                        nextToTell++;
+                    }
+                }
+            }
+        }
+
+        int threads = Math.Max(1, Math.Min(Work.Threads, jobs.Count));
+        if (threads == 1) Worker();
+        else
+        {
+            var pool = new Thread[threads];
+            for (int i = 0; i < threads; i++)
+            {
+                pool[i] = new Thread(Worker, 16 * 1024 * 1024) { IsBackground = true, Name = "probe " + i };
+                pool[i].Start();
+            }
+            foreach (var th in pool) th.Join();
+        }
+        if (fault != null) throw new AggregateException("a probe run failed", fault);
+        return results;
+    }
+
+    static void RunJob(Tally t, Job job, ProbeSettings s)
+    {
+        var level = t.Level;
+        switch (job.Kind)
+        {
+            case JobKind.Single:
+            {
+                var rng = Work.Rng(s.Seed, SingleStream, level.Chapter, level.Level, job.Index);
+                var shot = new Shot(t.Aim.RandomFinger(rng), Runner.FirstShotFrame);
+                t.SingleKills[job.Index] = Runner.Play(level, new[] { shot }, Runner.FirstShotFrame + SingleShotFrames).Kills;
+                break;
+            }
+            case JobKind.Game:
+                t.Games[job.Index] = RandomGame(level, t.Aim, Work.Rng(s.Seed, GameStream, level.Chapter, level.Level, job.Index));
+                break;
+            case JobKind.Solution:
+                t.Solution = Replay(level, t.Events);
+                break;
+            case JobKind.Window:
+                t.WindowWins[job.Index] = Replay(level, Shake(t.Events, s.Jitter, Work.Rng(s.Seed, WindowStream, level.Chapter, level.Level, job.Index))).Won;
+                break;
+            case JobKind.ZeroShot:
+                t.ZeroShotWon = Runner.Run(level, Array.Empty<ScriptEvent>(), ZeroShotFrames).Won;
+                break;
+        }
+    }
+
+    static LevelFigures Figures(Tally t, ProbeSettings s)
+    {
+        var level = t.Level;
         var fig = new LevelFigures
         {
             Scene = level.Scene, Chapter = level.Chapter, Level = level.Level,
             Kills = level.Kills, Bullets = level.Bullets, Note = level.Note,
         };
-
-        var singles = Work.Map(s.Shots, i =>
-        {
-            var rng = Work.Rng(s.Seed, SingleStream, level.Chapter, level.Level, i);
-            var shot = new Shot(aim.RandomFinger(rng), Runner.FirstShotFrame);
-            return Runner.Play(level, new[] { shot }, Runner.FirstShotFrame + SingleShotFrames).Kills;
-        });
+        var singles = t.SingleKills;
         var killShare = new Share(singles.Count(k => k > 0), singles.Length);
         fig.SingleShots = new ShotFigures
         {
@@ -102,7 +225,7 @@ public static class Probe
             MeanKills = singles.Length == 0 ? 0 : singles.Average(),
         };
 
-        var games = Work.Map(s.Games, i => RandomGame(level, aim, Work.Rng(s.Seed, GameStream, level.Chapter, level.Level, i)));
+        var games = t.Games;
         var wins = new Share(games.Count(g => g.Won), games.Length);
         var threes = new Share(games.Count(g => g.Stars == 3), games.Length);
         fig.Games = new GameFigures
@@ -113,16 +236,15 @@ public static class Probe
 
         fig.Solution = new SolutionFigures();
         fig.Window = new WindowFigures { Jitter = s.Jitter };
-        if (File.Exists(level.ScriptPath))
+        if (t.Events != null)
         {
-            var events = Scripts.Read(level.ScriptPath);
-            var played = Replay(level, events);
+            var played = t.Solution;
             fig.Solution = new SolutionFigures
             {
-                Exists = true, Won = played.Won, Shots = Runner.ShotsOf(events).Count,
+                Exists = true, Won = played.Won, Shots = Runner.ShotsOf(t.Events).Count,
                 BulletsLeft = played.Won ? played.BulletsLeft : 0, Stars = played.Stars, WinFrame = played.WinFrame,
             };
-            var window = Window(level, events, s.Jitter, s.Windows, s.Seed);
+            var window = new Share(t.WindowWins.Count(w => w), t.WindowWins.Length);
             fig.Window = new WindowFigures
             {
                 Count = window.Of, Jitter = s.Jitter, Share = window.Value,
@@ -130,8 +252,9 @@ public static class Probe
             };
         }
 
-        fig.ZeroShotWon = Runner.Run(level, Array.Empty<ScriptEvent>(), ZeroShotFrames).Won;
-        fig.Seconds = clock.Elapsed.TotalSeconds;
+        fig.ZeroShotWon = t.ZeroShotWon;
+        // worker seconds: the runs of a level overlap with other levels' runs
+        fig.Seconds = (double)t.Ticks / System.Diagnostics.Stopwatch.Frequency;
         return fig;
     }
 

@@ -138,12 +138,8 @@ public static class Program
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var figures = new List<LevelFigures>();
         stdout.WriteLine(Table.Header);
-        foreach (var (c, l) in ids)
-        {
-            var fig = Probe.Measure(LabLevel.FromFile(c, l), s);
-            figures.Add(fig);
-            stdout.WriteLine(Table.Row(fig));
-        }
+        var levels = ids.Select(id => LabLevel.FromFile(id.Item1, id.Item2)).ToList();
+        Probe.MeasureAll(levels, s, fig => { figures.Add(fig); stdout.WriteLine(Table.Row(fig)); stdout.Flush(); });
         stdout.WriteLine("probed " + figures.Count + " level(s) in " + clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s on " + Work.Threads + " worker(s)");
         foreach (var line in Table.DecadeSummary(figures)) stdout.WriteLine(line);
         if (o.Json != null) FiguresFile.Write(o.Json, figures, s);

@@ -32,13 +32,13 @@ public static class ReportCommand
         var s = Program.ProbeSettingsOf(o);
         var list = new List<LevelFigures>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        foreach (var (c, l) in ids)
+        var levels = ids.Select(id => LabLevel.FromFile(id.Item1, id.Item2)).ToList();
+        Probe.MeasureAll(levels, s, fig =>
         {
-            var fig = Probe.Measure(LabLevel.FromFile(c, l), s);
             list.Add(fig);
             stderr.WriteLine("report: probed " + fig.Scene + " (" + list.Count + " of " + ids.Count + ", "
                 + clock.Elapsed.TotalSeconds.ToString("0", CultureInfo.InvariantCulture) + " s)");
-        }
+        });
         var json = Path.Combine(o.Docs, LevelReport.JsonFile);
         jsonWritten = true;
         try
