@@ -66,10 +66,13 @@ public sealed class LabFixtures : IDisposable
     /// <summary>A finger point whose release fires flat along the ground row of <see cref="InARow"/>.</summary>
     public static readonly Vector2 FlatShot = new(0f, -4.05f);
 
+    /// <summary>A fixture's whole level file text.</summary>
+    public static string Text(string json) => json.Replace("FRAME", Frame);
+
     /// <summary>The level built from its text alone; its script sits in this fixture's folder under <paramref name="name"/>.</summary>
     public LabLevel Level(string json, string name)
     {
-        var data = LevelLoader.Parse(json.Replace("FRAME", Frame), name + ".json", 1, 1);
+        var data = LevelLoader.Parse(Text(json), name + ".json", 1, 1);
         return LabLevel.FromData(data, Path.Combine(Dir, name + ".json"), ownBuilder: true);
     }
 }

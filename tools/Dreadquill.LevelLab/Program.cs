@@ -60,9 +60,11 @@ public static class Program
     """;
 
     const string WatchHelp = """
-    usage: Dreadquill.LevelLab watch LEVEL
-      Opens the level in a window and rebuilds it when its file changes.
-      R replays the stored script from the start; F5 rebuilds; Escape closes.
+    usage: Dreadquill.LevelLab watch LEVEL [--screenshot FILE [--at-frame N]] [--frames N]
+      Opens the level in a window and rebuilds it when its file changes; a broken file shows
+      its error on screen and the last good build stays. R replays the stored script from the
+      start; F5 rebuilds; Escape closes. --screenshot saves the window after frame N (60);
+      --frames closes it after N frames.
     """;
 
     const string ReportHelp = """
@@ -96,7 +98,7 @@ public static class Program
                     return VerifyCommand(o, stdout, stderr);
                 case "watch":
                     if (o.Help) { stdout.WriteLine(WatchHelp); return LabExit.Ok; }
-                    return WatchCommand.Run(o, stdout, stderr);
+                    return Watch.WatchCommand.Run(o, stdout, stderr);
                 case "report":
                     if (o.Help) { stdout.WriteLine(ReportHelp); return LabExit.Ok; }
                     return ReportCommand.Run(o, stdout, stderr);
@@ -207,6 +209,9 @@ public sealed class LabOptions
     public float Jitter = 0.1f;
     public double Budget = 120, Step = 1.0;
     public string Json, Docs = "docs";
+    /// <summary>watch: a picture of the window after frame ScreenshotFrame, and the frame to stop at.</summary>
+    public string Screenshot;
+    public long ScreenshotFrame = 60, Frames;
 
     public static LabOptions Parse(string[] args)
     {
@@ -252,6 +257,9 @@ public sealed class LabOptions
                 case "--step": o.Step = Num(0.05, 30); break;
                 case "--json": o.Json = Value(); break;
                 case "--docs": o.Docs = Value(); break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--at-frame": o.ScreenshotFrame = Int(1, int.MaxValue); break;
+                case "--frames": o.Frames = Int(1, int.MaxValue); break;
                 default:
                     if (a.StartsWith("-", StringComparison.Ordinal)) throw new LabUsageException("unknown option \"" + LabLevel.Clip(a) + "\"");
                     o.Levels.Add(a);
