@@ -26,15 +26,18 @@ public sealed class LabFixtures : IDisposable
         {"kind": "stone", "x": -6.5, "y": -4.15, "width": 0.9, "height": 0.5}
         """;
 
+    const string Row = """
+        [{"kind": "ragdoll", "name": "Zombie A", "x": -2.0, "y": -4.4},
+         {"kind": "ragdoll", "name": "Zombie B", "x": 0.5, "y": -4.4},
+         {"kind": "ragdoll", "name": "Zombie C", "x": 3.0, "y": -4.4}]
+        """;
+
     /// <summary>Three zombies on the ground in a row in front of the gun: one flat shot takes them all.</summary>
     public const string InARow = """
         {"chapter": 1, "level": 1,
          "gun": {"x": -6.4, "y": -3.55, "playPos": "Down"},
          "walls": [ FRAME ],
-         "zombies": [
-           {"kind": "ragdoll", "name": "Zombie A", "x": -2.0, "y": -4.4},
-           {"kind": "ragdoll", "name": "Zombie B", "x": 0.5, "y": -4.4},
-           {"kind": "ragdoll", "name": "Zombie C", "x": 3.0, "y": -4.4}]}
+         "zombies": ROW}
         """;
 
     /// <summary>The same row sealed in a stone box: nothing reaches them.</summary>
@@ -45,10 +48,7 @@ public sealed class LabFixtures : IDisposable
            {"kind": "stone", "x": 0.5, "y": -1.2, "width": 8.0, "height": 0.6},
            {"kind": "stone", "x": -3.2, "y": -2.8, "width": 0.6, "height": 3.4},
            {"kind": "stone", "x": 4.2, "y": -2.8, "width": 0.6, "height": 3.4}],
-         "zombies": [
-           {"kind": "ragdoll", "name": "Zombie A", "x": -2.0, "y": -4.4},
-           {"kind": "ragdoll", "name": "Zombie B", "x": 0.5, "y": -4.4},
-           {"kind": "ragdoll", "name": "Zombie C", "x": 3.0, "y": -4.4}]}
+         "zombies": ROW}
         """;
 
     /// <summary>The row moved up onto a shelf, out of the flat shot's line.</summary>
@@ -67,7 +67,7 @@ public sealed class LabFixtures : IDisposable
     public static readonly Vector2 FlatShot = new(0f, -4.05f);
 
     /// <summary>A fixture's whole level file text.</summary>
-    public static string Text(string json) => json.Replace("FRAME", Frame);
+    public static string Text(string json) => json.Replace("FRAME", Frame).Replace("ROW", Row);
 
     /// <summary>The level built from its text alone; its script sits in this fixture's folder under <paramref name="name"/>.</summary>
     public LabLevel Level(string json, string name)
