@@ -67,7 +67,7 @@ internal static class WorldArt
     }
 
     /// <summary>A wavy ridge from the bottom of the box up to a sine curve, in vertical strips.</summary>
-    static void Ridge(IDrawList d, float bottom, float level, float amp, float waves, float phase, Color color)
+    internal static void Ridge(IDrawList d, float bottom, float level, float amp, float waves, float phase, Color color)
     {
         const int strips = 48;
         float H(float x) => level + amp * MathF.Sin((x + 0.5f) * waves * MathF.PI * 2 + phase) + amp * 0.4f * MathF.Sin((x + 0.5f) * waves * 5.3f + phase * 2);
