@@ -33,12 +33,45 @@ internal static class PlaceArt
 
     const int Ruins = 2, Factory = 3, Winter = 4;
 
+    // colours parsed once, not every time the art is drawn
+    static readonly Color MoonCold = Color.FromHex("#eaf4ff");
+    static readonly Color SnowTop = Color.FromHex("#e6eef9");
+    static readonly Color SnowShade = Color.FromHex("#b9cbe6");
+    static readonly Color RubbleStone = Color.FromHex("#8f8780");
+    static readonly Color RubbleBrick = Color.FromHex("#8a5646");
+    static readonly Color Slime = Color.FromHex("#2f5a4a");
+    static readonly Color CabinLight = Color.FromHex("#ffc15a");
+    static readonly Color WarningLight = Color.FromHex("#ff5a4a");
+    static readonly Color SnowCap = Color.FromHex("#e8f0fc");
+    static readonly Color MoonHazy = Color.FromHex("#d9f1ea");
+    static readonly Color Frost = Color.FromHex("#d6e4ff");
+    static readonly Color MoonHalo = Color.FromHex("#cfeee6");
+    static readonly Color Icicle = Color.FromHex("#c9dcf5");
+    static readonly Color RoadPaint = Color.FromHex("#c9a24a");
+    static readonly Color IceStone = Color.FromHex("#8fb3d6");
+    static readonly Color FrozenStone = Color.FromHex("#5d5a73");
+    static readonly Color RubbleEarth = Color.FromHex("#5a3b33");
+    static readonly Color RubbleEarthDeep = Color.FromHex("#452b26");
+    static readonly Color Road = Color.FromHex("#4a454c");
+    static readonly Color RoadEdge = Color.FromHex("#2f2b30");
+    static readonly Color Algae = Color.FromHex("#3f6a4e");
+    static readonly Color FloorSlab = Color.FromHex("#4a5a66");
+    static readonly Color FloorSlabDeep = Color.FromHex("#3a4854");
+    static readonly Color FloorSeam = Color.FromHex("#2a343e");
+    static readonly Color FloodSkin = Color.FromHex("#2c6a7c");
+    static readonly Color FloodSkinLight = Color.FromHex("#4f98a8");
+    static readonly Color FrozenEarth = Color.FromHex("#3d3b4f");
+    static readonly Color FrozenEarthDeep = Color.FromHex("#2f2d40");
+    static readonly Color SmokeInk = Color.FromHex("#3a2230");
+    static readonly Color WindowDark = Color.FromHex("#1a0c14");
+    static readonly Color Soot = Color.FromHex("#1e1416");
+
     // ---- chapter 2: a ruined town under a red dawn ----
 
     static readonly Color DawnTop = Color.FromHex("#2a1631");
     static readonly Color DawnMid = Color.FromHex("#7a2b3e");
-    static readonly Color DawnLow = Color.FromHex("#e2744c");
-    static readonly Color Sun = Color.FromHex("#ffb36b");
+    static readonly Color DawnLow = Color.FromHex("#f0a062");
+    static readonly Color Sun = Color.FromHex("#ffe2aa");
     static readonly Color RuinFar = Color.FromHex("#5c2536");
     static readonly Color RuinNear = Color.FromHex("#2c1420");
     static readonly Color Ember = Color.FromHex("#ff9a45");
@@ -103,7 +136,7 @@ internal static class PlaceArt
                     float wx = x + ww * (1 + c * 2), wy = y0 + h - 0.03f - row * 0.035f;
                     if (wy < y0 - 0.1f || wx + ww > x1) continue;
                     bool lit = (row * 7 + c + r) % 5 == 0;
-                    d.Rect(V(wx, wy), V(wx + ww, wy + 0.018f), lit ? hole : Color.FromHex("#1a0c14").WithAlpha(0.45f));
+                    d.Rect(V(wx, wy), V(wx + ww, wy + 0.018f), lit ? hole : WindowDark.WithAlpha(0.45f));
                 }
             x = x1 + 0.008f + (r % 3) * 0.01f;
         }
@@ -115,7 +148,7 @@ internal static class PlaceArt
         {
             float t = i / 8f;
             float px = x + t * t * 0.12f + MathF.Sin(i * 1.7f) * 0.01f, py = y + t * h;
-            d.Dot(V(px, py), 0.025f + t * 0.045f, Color.FromHex("#3a2230").WithAlpha(0.32f - t * 0.2f));
+            d.Dot(V(px, py), 0.025f + t * 0.045f, SmokeInk.WithAlpha(0.32f - t * 0.2f));
         }
     }
 
@@ -150,12 +183,12 @@ internal static class PlaceArt
         d.RectGradient(V(-0.5f, -0.5f), V(0.5f, 0.05f), NightMid, NightLow);
         // a hazy moon behind low cloud
         var moon = V(0.3f, 0.3f);
-        d.Dot(moon, 0.13f, Color.FromHex("#cfeee6").WithAlpha(0.08f));
-        d.Dot(moon, 0.065f, Color.FromHex("#d9f1ea"));
+        d.Dot(moon, 0.13f, MoonHalo.WithAlpha(0.08f));
+        d.Dot(moon, 0.065f, MoonHazy);
         for (int i = 0; i < 5; i++)
         {
             float y = 0.24f + i * 0.05f, x = -0.2f + (i * 0.57f % 1f) * 0.6f;
-            d.RoundedRect(V(x, y), V(x + 0.22f + (i % 2) * 0.12f, y + 0.025f), 0.012f, NightMid.WithAlpha(0.8f));
+            d.RoundedRect(V(x, y), V(MathF.Min(x + 0.22f + (i % 2) * 0.12f, 0.5f), y + 0.025f), 0.012f, NightMid.WithAlpha(0.8f));
         }
         // far plant: sawtooth halls, chimneys with warning lights, a gas holder
         for (int i = 0; i < 7; i++)
@@ -178,7 +211,7 @@ internal static class PlaceArt
             {
                 float wx = -0.2f + c * 0.045f, wy = -0.11f - row * 0.05f;
                 bool lit = (row * 3 + c) % 4 != 1;
-                d.Rect(V(wx, wy), V(wx + 0.028f, wy + 0.03f), lit ? Sodium.WithAlpha(0.75f) : NightMid);
+                d.Rect(V(wx, wy), V(wx + 0.028f, wy + 0.03f), lit ? Sodium.WithAlpha(0.5f) : NightMid);
             }
         d.Line(V(0.3f, -0.3f), V(0.32f, -0.08f), 0.008f, PlantNear);
         d.Line(V(0.4f, -0.3f), V(0.38f, -0.08f), 0.008f, PlantNear);
@@ -199,7 +232,7 @@ internal static class PlaceArt
             {
                 float wx = -0.198f + c * 0.045f + (k % 2) * 0.004f, wy = -0.32f - k * 0.025f;
                 if (c == 1) continue;
-                d.Rect(V(wx, wy), V(wx + 0.022f - k * 0.004f, wy + 0.008f), Sodium.WithAlpha(0.3f - k * 0.06f));
+                d.Rect(V(wx, wy), V(wx + 0.022f - k * 0.004f, wy + 0.008f), Sodium.WithAlpha(0.22f - k * 0.045f));
             }
         // posts of a drowned fence
         for (int i = 0; i < 6; i++) d.Rect(V(-0.46f + i * 0.05f, -0.42f), V(-0.452f + i * 0.05f, -0.33f), PlantNear);
@@ -212,9 +245,14 @@ internal static class PlaceArt
         d.Rect(V(x - w, y), V(x + w, y + h), PlantFar);
         d.Rect(V(x - w * 1.3f, y + h - 0.015f), V(x + w * 1.3f, y + h), PlantFar);
         d.Rect(V(x - w, y + h * 0.7f), V(x + w, y + h * 0.7f + 0.008f), NightMid);
-        d.Dot(V(x, y + h + 0.012f), 0.007f, Color.FromHex("#ff5a4a"));
+        d.Dot(V(x, y + h + 0.012f), 0.007f, WarningLight);
+        float half = 1f / MathF.Max(d.Aspect, 1e-4f);
         for (int i = 0; i < 5; i++)
-            d.Dot(V(x + 0.02f + i * 0.035f, y + h + 0.03f + i * 0.012f), 0.018f + i * 0.008f, NightMid.WithAlpha(0.5f - i * 0.08f));
+        {
+            float px = x + 0.02f + i * 0.035f, r = 0.018f + i * 0.008f;
+            if (px + r * half > 0.5f) break;   // the smoke leaves the picture
+            d.Dot(V(px, y + h + 0.03f + i * 0.012f), r, NightMid.WithAlpha(0.5f - i * 0.08f));
+        }
     }
 
     // ---- chapter 4: a snowed-in pine forest under an aurora ----
@@ -244,22 +282,22 @@ internal static class PlaceArt
         Curtain(d, 0.3f, 0.08f, 0.9f, Aurora.WithAlpha(0.2f));
         Curtain(d, 0.22f, 0.05f, 2.3f, AuroraBlue.WithAlpha(0.13f));
         // a small cold moon
-        d.Dot(V(-0.33f, 0.33f), 0.06f, Color.FromHex("#eaf4ff").WithAlpha(0.14f));
-        d.Dot(V(-0.33f, 0.33f), 0.036f, Color.FromHex("#eaf4ff"));
+        d.Dot(V(-0.33f, 0.33f), 0.06f, MoonCold.WithAlpha(0.14f));
+        d.Dot(V(-0.33f, 0.33f), 0.036f, MoonCold);
         // mountains with snow on their tops
         Mountain(d, -0.3f, -0.2f, 0.26f, 0.28f);
         Mountain(d, 0.05f, -0.2f, 0.2f, 0.22f);
         Mountain(d, 0.33f, -0.2f, 0.3f, 0.3f);
         // far pines along a ridge, then the snow-covered slope and near pines
         WorldArt.Ridge(d, -0.5f, -0.2f, 0.02f, 1.6f, 0.3f, PineFar);
-        for (int i = 0; i < 26; i++) Pine(d, -0.49f + i * 0.04f, -0.22f + (i * 7 % 5) * 0.006f, 0.07f + (i * 5 % 4) * 0.015f, PineFar);
+        for (int i = 0; i < 25; i++) Pine(d, -0.48f + i * 0.04f, -0.22f + (i * 7 % 5) * 0.006f, 0.07f + (i * 5 % 4) * 0.015f, PineFar);
         WorldArt.Ridge(d, -0.5f, -0.31f, 0.04f, 1.1f, 2.2f, DriftLight);
         WorldArt.Ridge(d, -0.5f, -0.33f, 0.04f, 1.1f, 2.2f, Drift);
         // a cabin with a warm window
         d.Rect(V(0.16f, -0.33f), V(0.25f, -0.26f), PineNear);
         d.Triangle(V(0.15f, -0.26f), V(0.26f, -0.26f), V(0.205f, -0.22f), PineNear);
         d.Triangle(V(0.158f, -0.255f), V(0.252f, -0.255f), V(0.205f, -0.218f), PeakSnow.WithAlpha(0.7f));
-        d.Rect(V(0.2f, -0.31f), V(0.222f, -0.29f), Color.FromHex("#ffc15a"));
+        d.Rect(V(0.2f, -0.31f), V(0.222f, -0.29f), CabinLight);
         Pine(d, -0.4f, -0.42f, 0.3f, PineNear);
         Pine(d, -0.33f, -0.42f, 0.2f, PineNear);
         Pine(d, 0.4f, -0.42f, 0.26f, PineNear);
@@ -290,7 +328,13 @@ internal static class PlaceArt
 
     static void Mountain(IDrawList d, float x, float y, float halfWidth, float h)
     {
-        d.Triangle(V(x - halfWidth, y), V(x + halfWidth, y), V(x, y + h), Peak);
+        // a peak near the side runs out of the picture: cut the slope at the edge
+        Span<Vector2> tri = stackalloc Vector2[] { V(x - halfWidth, y), V(x + halfWidth, y), V(x, y + h) };
+        Span<Vector2> cut = stackalloc Vector2[4];
+        Span<Vector2> cut2 = stackalloc Vector2[5];
+        int n = ConvexClip.Clip(tri, new HalfPlane(V(1, 0), 0.5f), cut);
+        n = ConvexClip.Clip(cut[..n], new HalfPlane(V(-1, 0), 0.5f), cut2);
+        if (n >= 3) d.Polygon(cut2[..n], Peak);
         d.Triangle(V(x - halfWidth * 0.3f, y + h * 0.7f), V(x + halfWidth * 0.3f, y + h * 0.7f), V(x, y + h), PeakSnow);
     }
 
@@ -307,16 +351,19 @@ internal static class PlaceArt
 
     // ---- walls: blocks (stone) and bricks in each place's colours ----
 
+    // edge, then three block shades
+    static readonly (Color, Color, Color, Color) RuinsStone = (Color.FromHex("#4e4744"), RubbleStone, Color.FromHex("#a39b92"), Color.FromHex("#7e766f"));
+    static readonly (Color, Color, Color, Color) FactoryStone = (Color.FromHex("#2f4548"), Color.FromHex("#5e7a78"), Color.FromHex("#6f8b88"), Color.FromHex("#54706e"));
+    static readonly (Color, Color, Color, Color) WinterStone = (Color.FromHex("#323a52"), Color.FromHex("#56617e"), Color.FromHex("#66718f"), Color.FromHex("#4c5672"));
+    // mortar, brick, darker brick, the mark each brick carries
+    static readonly (Color, Color, Color, Color) RuinsBrick = (Color.FromHex("#3d2f31"), RubbleBrick, Color.FromHex("#6b4035"), Soot.WithAlpha(0.35f));
+    static readonly (Color, Color, Color, Color) FactoryTile = (Color.FromHex("#1f3a40"), Color.FromHex("#3f8580"), Color.FromHex("#32706c"), Color.White.WithAlpha(0.22f));
+    static readonly (Color, Color, Color, Color) WinterIce = (Color.FromHex("#2f5a84"), Color.FromHex("#7cc0e0"), Color.FromHex("#63a6cb"), Color.White.WithAlpha(0.5f));
+
     /// <summary>Stone blocks about as wide as the wall is thick, in two staggered rows along its long side.</summary>
     static void Blocks(IDrawList d, int place)
     {
-        Color edge, a, b, c;
-        switch (place)
-        {
-            case Ruins: edge = Color.FromHex("#4e4744"); a = Color.FromHex("#8f8780"); b = Color.FromHex("#a39b92"); c = Color.FromHex("#7e766f"); break;
-            case Factory: edge = Color.FromHex("#2f4548"); a = Color.FromHex("#5e7a78"); b = Color.FromHex("#6f8b88"); c = Color.FromHex("#54706e"); break;
-            default: edge = Color.FromHex("#323a52"); a = Color.FromHex("#56617e"); b = Color.FromHex("#66718f"); c = Color.FromHex("#4c5672"); break;
-        }
+        var (edge, a, b, c) = place switch { Ruins => RuinsStone, Factory => FactoryStone, _ => WinterStone };
         float asp = d.Aspect;
         float shortSide = MathF.Min(asp, 1f);
         d.Rect(V(-0.5f, -0.5f), V(0.5f, 0.5f), Line);
@@ -356,14 +403,14 @@ internal static class PlaceArt
                     case Factory:
                         d.RoundedRect(min, max, 0.03f * shortSide, fill);
                         // a waterline: the lower part is darker and slimy
-                        if (wide) d.Rect(min, V(max.X, min.Y + size.Y * 0.35f), Color.FromHex("#2f5a4a").WithAlpha(0.55f));
-                        else d.Rect(min, V(min.X + size.X * 0.3f, max.Y), Color.FromHex("#2f5a4a").WithAlpha(0.4f));
+                        if (wide) d.Rect(min, V(max.X, min.Y + size.Y * 0.35f), Slime.WithAlpha(0.55f));
+                        else d.Rect(min, V(min.X + size.X * 0.3f, max.Y), Slime.WithAlpha(0.4f));
                         d.Rect(V(min.X, max.Y - size.Y * 0.16f), max, Light);
                         break;
                     default:
                         d.RoundedRect(min, max, 0.05f * shortSide, fill);
                         // frost on the top of each block
-                        d.Rect(V(min.X, max.Y - size.Y * 0.22f), max, Color.FromHex("#d6e4ff").WithAlpha(0.45f));
+                        d.Rect(V(min.X, max.Y - size.Y * 0.22f), max, Frost.WithAlpha(0.45f));
                         break;
                 }
             }
@@ -373,12 +420,12 @@ internal static class PlaceArt
         {
             float h = 0.22f * shortSide;
             d.Rect(V(-0.5f, 0.5f - h), V(0.5f, 0.5f), Line);
-            d.Rect(V(-0.5f + ex.X, 0.5f - h + ex.Y * 0.6f), V(0.5f - ex.X, 0.5f - ex.Y), Color.FromHex("#e8f0fc"));
+            d.Rect(V(-0.5f + ex.X, 0.5f - h + ex.Y * 0.6f), V(0.5f - ex.X, 0.5f - ex.Y), SnowCap);
             int drips = Math.Max(2, (int)(asp * 1.5f));
             for (int i = 0; i < drips; i++)
             {
                 float x = -0.5f + (i + 0.5f) / drips, w = h * 0.35f / asp;
-                d.Triangle(V(x - w, 0.5f - h + ex.Y * 0.6f), V(x + w, 0.5f - h + ex.Y * 0.6f), V(x, 0.5f - h * 1.8f), Color.FromHex("#c9dcf5"));
+                d.Triangle(V(x - w, 0.5f - h + ex.Y * 0.6f), V(x + w, 0.5f - h + ex.Y * 0.6f), V(x, 0.5f - h * 1.8f), Icicle);
             }
         }
     }
@@ -386,13 +433,7 @@ internal static class PlaceArt
     /// <summary>Bricks a quarter of the short side tall and about twice as long, staggered.</summary>
     static void Bricks(IDrawList d, int place)
     {
-        Color mortar, brick, brickDark, mark;
-        switch (place)
-        {
-            case Ruins: mortar = Color.FromHex("#3d2f31"); brick = Color.FromHex("#8a5646"); brickDark = Color.FromHex("#6b4035"); mark = Color.FromHex("#1e1416").WithAlpha(0.35f); break;
-            case Factory: mortar = Color.FromHex("#1f3a40"); brick = Color.FromHex("#3f8580"); brickDark = Color.FromHex("#32706c"); mark = Color.White.WithAlpha(0.22f); break;
-            default: mortar = Color.FromHex("#2f5a84"); brick = Color.FromHex("#7cc0e0"); brickDark = Color.FromHex("#63a6cb"); mark = Color.White.WithAlpha(0.5f); break;
-        }
+        var (mortar, brick, brickDark, mark) = place switch { Ruins => RuinsBrick, Factory => FactoryTile, _ => WinterIce };
         float asp = d.Aspect;
         float shortSide = MathF.Min(asp, 1f);
         d.Rect(V(-0.5f, -0.5f), V(0.5f, 0.5f), Line);
@@ -443,26 +484,26 @@ internal static class PlaceArt
     {
         float asp = d.Aspect;
         d.Rect(V(-0.5f, -0.5f), V(0.5f, 0.5f), Line);
-        d.Rect(V(-0.5f, -0.5f), V(0.5f, 0.44f), Color.FromHex("#5a3b33"));
-        d.Rect(V(-0.5f, -0.5f), V(0.5f, -0.1f), Color.FromHex("#452b26"));
+        d.Rect(V(-0.5f, -0.5f), V(0.5f, 0.44f), RubbleEarth);
+        d.Rect(V(-0.5f, -0.5f), V(0.5f, -0.1f), RubbleEarthDeep);
         // broken brick and stone in the earth
         int n = Math.Max(2, (int)(asp * 3));
         for (int i = 0; i < n; i++)
         {
             float x = -0.5f + (i + 0.5f) / n + ((i * 37) % 10 - 5) * 0.004f;
             float y = -0.36f + ((i * 53) % 7) * 0.06f, w = 0.07f / asp;
-            if (i % 2 == 0) d.Rect(V(x - w, y - 0.05f), V(x + w, y + 0.05f), Color.FromHex("#8a5646"));
-            else d.Ellipse(V(x, y), V(0.06f / asp, 0.05f), Color.FromHex("#8f8780"));
+            if (i % 2 == 0) d.Rect(V(x - w, y - 0.05f), V(x + w, y + 0.05f), RubbleBrick);
+            else d.Ellipse(V(x, y), V(0.06f / asp, 0.05f), RubbleStone);
         }
         // a cracked road on top, with its worn paint
-        d.Rect(V(-0.5f, 0.2f), V(0.5f, 0.46f), Color.FromHex("#2f2b30"));
-        d.Rect(V(-0.5f, 0.26f), V(0.5f, 0.46f), Color.FromHex("#4a454c"));
+        d.Rect(V(-0.5f, 0.2f), V(0.5f, 0.46f), RoadEdge);
+        d.Rect(V(-0.5f, 0.26f), V(0.5f, 0.46f), Road);
         int dashes = Math.Max(2, (int)(asp * 2));
         for (int i = 0; i < dashes; i++)
         {
             float x = -0.5f + (i + 0.25f) / dashes;
             if (i % 3 == 2) continue;   // worn away
-            d.Rect(V(x, 0.34f), V(x + 0.4f / dashes, 0.38f), Color.FromHex("#c9a24a"));
+            d.Rect(V(x, 0.34f), V(x + 0.4f / dashes, 0.38f), RoadPaint);
         }
         int cracks = Math.Max(2, (int)(asp * 1.5f));
         for (int i = 0; i < cracks; i++)
@@ -477,25 +518,25 @@ internal static class PlaceArt
     {
         float asp = d.Aspect;
         d.Rect(V(-0.5f, -0.5f), V(0.5f, 0.5f), Line);
-        d.Rect(V(-0.5f, -0.5f), V(0.5f, 0.44f), Color.FromHex("#4a5a66"));
-        d.Rect(V(-0.5f, -0.5f), V(0.5f, -0.1f), Color.FromHex("#3a4854"));
+        d.Rect(V(-0.5f, -0.5f), V(0.5f, 0.44f), FloorSlab);
+        d.Rect(V(-0.5f, -0.5f), V(0.5f, -0.1f), FloorSlabDeep);
         // floor slabs with seams and spots of algae
         int n = Math.Max(2, (int)(asp * 1.2f));
         for (int i = 1; i < n; i++)
         {
             float x = -0.5f + i / (float)n;
-            d.Line(V(x, -0.5f), V(x, 0.2f), 0.025f, Color.FromHex("#2a343e"));
+            d.Line(V(x, -0.5f), V(x, 0.2f), 0.025f, FloorSeam);
         }
         int spots = Math.Max(2, (int)(asp * 2.5f));
         for (int i = 0; i < spots; i++)
         {
             float x = -0.5f + (i + 0.5f) / spots + ((i * 37) % 10 - 5) * 0.004f;
             float y = -0.3f + ((i * 53) % 7) * 0.06f;
-            d.Ellipse(V(x, y), V(0.06f / asp, 0.04f), Color.FromHex("#3f6a4e").WithAlpha(0.7f));
+            d.Ellipse(V(x, y), V(0.06f / asp, 0.04f), Algae.WithAlpha(0.7f));
         }
         // a skin of water over the floor, with its light edge
-        d.Rect(V(-0.5f, 0.2f), V(0.5f, 0.46f), Color.FromHex("#2c6a7c"));
-        d.Rect(V(-0.5f, 0.38f), V(0.5f, 0.46f), Color.FromHex("#4f98a8"));
+        d.Rect(V(-0.5f, 0.2f), V(0.5f, 0.46f), FloodSkin);
+        d.Rect(V(-0.5f, 0.38f), V(0.5f, 0.46f), FloodSkinLight);
         int ripples = Math.Max(2, (int)(asp * 2));
         for (int i = 0; i < ripples; i++)
         {
@@ -508,25 +549,25 @@ internal static class PlaceArt
     {
         float asp = d.Aspect;
         d.Rect(V(-0.5f, -0.5f), V(0.5f, 0.5f), Line);
-        d.Rect(V(-0.5f, -0.5f), V(0.5f, 0.44f), Color.FromHex("#3d3b4f"));
-        d.Rect(V(-0.5f, -0.5f), V(0.5f, -0.1f), Color.FromHex("#2f2d40"));
+        d.Rect(V(-0.5f, -0.5f), V(0.5f, 0.44f), FrozenEarth);
+        d.Rect(V(-0.5f, -0.5f), V(0.5f, -0.1f), FrozenEarthDeep);
         // frozen stones in the earth
         int n = Math.Max(2, (int)(asp * 3));
         for (int i = 0; i < n; i++)
         {
             float x = -0.5f + (i + 0.5f) / n + ((i * 37) % 10 - 5) * 0.004f;
             float y = -0.35f + ((i * 53) % 7) * 0.06f;
-            d.Ellipse(V(x, y), V(0.06f / asp, 0.045f), i % 2 == 0 ? Color.FromHex("#8fb3d6") : Color.FromHex("#5d5a73"));
+            d.Ellipse(V(x, y), V(0.06f / asp, 0.045f), i % 2 == 0 ? IceStone : FrozenStone);
         }
         // a deep snow cover, bumpy on top
-        d.Rect(V(-0.5f, 0.14f), V(0.5f, 0.42f), Color.FromHex("#b9cbe6"));
-        d.Rect(V(-0.5f, 0.24f), V(0.5f, 0.42f), Color.FromHex("#e6eef9"));
+        d.Rect(V(-0.5f, 0.14f), V(0.5f, 0.42f), SnowShade);
+        d.Rect(V(-0.5f, 0.24f), V(0.5f, 0.42f), SnowTop);
         int bumps = Math.Max(3, (int)(asp * 3));
         for (int i = 0; i < bumps; i++)
         {
             float x = -0.5f + (i + 0.5f) / bumps;
-            d.Ellipse(V(x, 0.41f), V(0.5f / bumps, 0.07f), Color.FromHex("#e6eef9"));
-            d.Ellipse(V(x + 0.25f / bumps, 0.16f), V(0.2f / bumps, 0.04f), Color.FromHex("#b9cbe6"));
+            d.Ellipse(V(x, 0.41f), V(0.5f / bumps, 0.07f), SnowTop);
+            d.Ellipse(V(x + 0.25f / bumps, 0.16f), V(0.2f / bumps, 0.04f), SnowShade);
         }
     }
 }
