@@ -39,7 +39,7 @@ internal static class WindowRunner
             using var engine = App.CreateEngine(s, RaylibAudioBackend.Open(ClipFiles.DefaultFolder));
             var mouse = new RaylibInput();
             engine.Input.Source = s.Script != null ? new ScriptInput(s.Script, engine.Camera, mouse) : mouse;
-            using var renderer = new RaylibRenderer();
+            using var renderer = new RaylibRenderer { FrameTarget = target };
             renderer.LoadFonts();
             renderer.OverlayDrawer = AdOverlayDrawer.Draw;
             engine.Renderer = renderer;
