@@ -15,20 +15,20 @@ internal static class PlaceArt
 
     public static void Register()
     {
-        SpriteLibrary.Register("background.level.2", RuinsBackdrop, null, Screen);
-        SpriteLibrary.Register("wall.stone.2", d => Blocks(d, Ruins), null, new Vector2(4, 1));
-        SpriteLibrary.Register("wall.ground.2", RubbleGround, null, new Vector2(6, 1));
-        SpriteLibrary.Register("wall.brick.2", d => Bricks(d, Ruins), null, new Vector2(3, 1));
+        SpriteLibrary.Register("background.level.2", RuinsBackdrop, null, Screen, still: true);
+        SpriteLibrary.Register("wall.stone.2", d => Blocks(d, Ruins), null, new Vector2(4, 1), still: true);
+        SpriteLibrary.Register("wall.ground.2", RubbleGround, null, new Vector2(6, 1), still: true);
+        SpriteLibrary.Register("wall.brick.2", d => Bricks(d, Ruins), null, new Vector2(3, 1), still: true);
 
-        SpriteLibrary.Register("background.level.3", FactoryBackdrop, null, Screen);
-        SpriteLibrary.Register("wall.stone.3", d => Blocks(d, Factory), null, new Vector2(4, 1));
-        SpriteLibrary.Register("wall.ground.3", FloodedGround, null, new Vector2(6, 1));
-        SpriteLibrary.Register("wall.brick.3", d => Bricks(d, Factory), null, new Vector2(3, 1));
+        SpriteLibrary.Register("background.level.3", FactoryBackdrop, null, Screen, still: true);
+        SpriteLibrary.Register("wall.stone.3", d => Blocks(d, Factory), null, new Vector2(4, 1), still: true);
+        SpriteLibrary.Register("wall.ground.3", FloodedGround, null, new Vector2(6, 1), still: true);
+        SpriteLibrary.Register("wall.brick.3", d => Bricks(d, Factory), null, new Vector2(3, 1), still: true);
 
-        SpriteLibrary.Register("background.level.4", WinterBackdrop, null, Screen);
-        SpriteLibrary.Register("wall.stone.4", d => Blocks(d, Winter), null, new Vector2(4, 1));
-        SpriteLibrary.Register("wall.ground.4", SnowGround, null, new Vector2(6, 1));
-        SpriteLibrary.Register("wall.brick.4", d => Bricks(d, Winter), null, new Vector2(3, 1));
+        SpriteLibrary.Register("background.level.4", WinterBackdrop, null, Screen, still: true);
+        SpriteLibrary.Register("wall.stone.4", d => Blocks(d, Winter), null, new Vector2(4, 1), still: true);
+        SpriteLibrary.Register("wall.ground.4", SnowGround, null, new Vector2(6, 1), still: true);
+        SpriteLibrary.Register("wall.brick.4", d => Bricks(d, Winter), null, new Vector2(3, 1), still: true);
     }
 
     const int Ruins = 2, Factory = 3, Winter = 4;
@@ -74,12 +74,15 @@ internal static class PlaceArt
     static readonly Color Sun = Color.FromHex("#ffe2aa");
     static readonly Color RuinFar = Color.FromHex("#5c2536");
     static readonly Color RuinNear = Color.FromHex("#2c1420");
-    static readonly Color Ember = Color.FromHex("#ff9a45");
+    static readonly Color Ember = Color.FromHex("#ffcf6a");
+    static readonly Color DawnRose = Color.FromHex("#c0506a");
 
     static void RuinsBackdrop(IDrawList d)
     {
         d.RectGradient(V(-0.5f, 0.08f), V(0.5f, 0.5f), DawnTop, DawnMid);
-        d.RectGradient(V(-0.5f, -0.5f), V(0.5f, 0.08f), DawnMid, DawnLow);
+        // through rose rather than orange: a copper bullet must not melt into the glow
+        d.RectGradient(V(-0.5f, -0.08f), V(0.5f, 0.08f), DawnMid, DawnRose);
+        d.RectGradient(V(-0.5f, -0.5f), V(0.5f, -0.08f), DawnRose, DawnLow);
         // a swollen sun just over the rooftops, crossed by thin clouds
         var sun = V(-0.16f, -0.04f);
         d.Dot(sun, 0.26f, Sun.WithAlpha(0.07f));
@@ -95,9 +98,9 @@ internal static class PlaceArt
         Smoke(d, 0.36f, -0.16f, 0.36f);
         Smoke(d, -0.4f, -0.18f, 0.3f);
         // far ruins, then near ones with holes where windows were
-        Ruined(d, -0.5f, -0.2f, 0.07f, 13, RuinFar, DawnLow.WithAlpha(0.55f), 0);
+        Ruined(d, -0.5f, -0.2f, 0.07f, 13, RuinFar, Sun.WithAlpha(0.55f), 0);
         WorldArt.Ridge(d, -0.5f, -0.33f, 0.015f, 6.3f, 0.8f, RuinNear);
-        Ruined(d, -0.47f, -0.32f, 0.11f, 9, RuinNear, Ember.WithAlpha(0.55f), 3);
+        Ruined(d, -0.47f, -0.32f, 0.11f, 9, RuinNear, Ember.WithAlpha(0.75f), 3);
         // a leaning pole with its wires, and a burnt-out car in the rubble
         d.Line(V(0.22f, -0.42f), V(0.25f, -0.08f), 0.012f, RuinNear);
         d.Line(V(0.21f, -0.1f), V(0.29f, -0.09f), 0.008f, RuinNear);
@@ -118,14 +121,14 @@ internal static class PlaceArt
             int r = (i * 37 + seed * 11) % 17;
             float w = 0.05f + (r % 5) * 0.012f, h = tall * (0.6f + (r % 7) * 0.12f);
             float x1 = MathF.Min(x + w, 0.5f);
-            d.Rect(V(x, y0 - 0.2f), V(x1, y0 + h), body);
+            d.Rect(V(x, MathF.Max(y0 - 0.2f, -0.5f)), V(x1, y0 + h), body);
             // the broken crown: a jagged remnant of the top floor on one side
             if (r % 3 != 2)
             {
-                float left = r % 2 == 0 ? x : x1 - w * 0.45f;
-                d.Triangle(V(left, y0 + h), V(left + w * 0.45f, y0 + h), V(r % 2 == 0 ? left : left + w * 0.45f, y0 + h + tall * 0.35f), body);
+                float cw = MathF.Min(w, x1 - x) * 0.45f, left = r % 2 == 0 ? x : x1 - cw;
+                d.Triangle(V(left, y0 + h), V(left + cw, y0 + h), V(r % 2 == 0 ? left : left + cw, y0 + h + tall * 0.35f), body);
             }
-            else d.Rect(V(x + w * 0.1f, y0 + h), V(x + w * 0.3f, y0 + h + tall * 0.2f), body);
+            else d.Rect(V(x + w * 0.1f, y0 + h), V(MathF.Min(x + w * 0.3f, x1), y0 + h + tall * 0.2f), body);
             // window holes: some show the sky or a fire behind, most are dark
             int rows = Math.Max(1, (int)(h / 0.035f)), cols = w > 0.07f ? 3 : 2;
             float ww = w / (cols * 2f + 1f);
@@ -147,8 +150,9 @@ internal static class PlaceArt
         for (int i = 0; i < 9; i++)
         {
             float t = i / 8f;
-            float px = x + t * t * 0.12f + MathF.Sin(i * 1.7f) * 0.01f, py = y + t * h;
-            d.Dot(V(px, py), 0.025f + t * 0.045f, SmokeInk.WithAlpha(0.32f - t * 0.2f));
+            float px = x + t * t * 0.12f + MathF.Sin(i * 1.7f) * 0.01f, py = y + t * h, r = 0.025f + t * 0.045f;
+            if (px + r / MathF.Max(d.Aspect, 1e-4f) > 0.5f) break;   // the smoke leaves the picture
+            d.Dot(V(px, py), r, SmokeInk.WithAlpha(0.32f - t * 0.2f));
         }
     }
 
@@ -225,7 +229,7 @@ internal static class PlaceArt
         for (int i = 0; i < 10; i++)
         {
             float x = -0.48f + (i * 0.37f % 1f) * 0.9f, y = -0.33f - (i % 5) * 0.03f;
-            d.RoundedRect(V(x, y), V(x + 0.06f + (i % 3) * 0.03f, y + 0.005f), 0.0025f, NightLow.WithAlpha(0.35f));
+            d.RoundedRect(V(x, y), V(MathF.Min(x + 0.06f + (i % 3) * 0.03f, 0.5f), y + 0.005f), 0.0025f, NightLow.WithAlpha(0.35f));
         }
         for (int c = 0; c < 5; c++)
             for (int k = 0; k < 4; k++)
@@ -259,15 +263,15 @@ internal static class PlaceArt
 
     static readonly Color FrostTop = Color.FromHex("#0a1430");
     static readonly Color FrostMid = Color.FromHex("#1c3262");
-    static readonly Color FrostLow = Color.FromHex("#50679f");
+    static readonly Color FrostLow = Color.FromHex("#3a4680");
     static readonly Color Aurora = Color.FromHex("#5cf0b8");
     static readonly Color AuroraBlue = Color.FromHex("#7ccfff");
-    static readonly Color Peak = Color.FromHex("#3f5287");
-    static readonly Color PeakSnow = Color.FromHex("#9fb1d8");
+    static readonly Color Peak = Color.FromHex("#35447a");
+    static readonly Color PeakSnow = Color.FromHex("#d3ddf2");
     static readonly Color PineFar = Color.FromHex("#1f2f57");
     static readonly Color PineNear = Color.FromHex("#111a33");
-    static readonly Color Drift = Color.FromHex("#4c5f92");
-    static readonly Color DriftLight = Color.FromHex("#6a7fb3");
+    static readonly Color Drift = Color.FromHex("#2e3768");
+    static readonly Color DriftLight = Color.FromHex("#444f8c");
 
     static void WinterBackdrop(IDrawList d)
     {
@@ -296,7 +300,7 @@ internal static class PlaceArt
         // a cabin with a warm window
         d.Rect(V(0.16f, -0.33f), V(0.25f, -0.26f), PineNear);
         d.Triangle(V(0.15f, -0.26f), V(0.26f, -0.26f), V(0.205f, -0.22f), PineNear);
-        d.Triangle(V(0.158f, -0.255f), V(0.252f, -0.255f), V(0.205f, -0.218f), PeakSnow.WithAlpha(0.7f));
+        d.Triangle(V(0.158f, -0.255f), V(0.252f, -0.255f), V(0.205f, -0.218f), SnowCap);
         d.Rect(V(0.2f, -0.31f), V(0.222f, -0.29f), CabinLight);
         Pine(d, -0.4f, -0.42f, 0.3f, PineNear);
         Pine(d, -0.33f, -0.42f, 0.2f, PineNear);
@@ -356,7 +360,8 @@ internal static class PlaceArt
     static readonly (Color, Color, Color, Color) FactoryStone = (Color.FromHex("#2f4548"), Color.FromHex("#5e7a78"), Color.FromHex("#6f8b88"), Color.FromHex("#54706e"));
     static readonly (Color, Color, Color, Color) WinterStone = (Color.FromHex("#323a52"), Color.FromHex("#56617e"), Color.FromHex("#66718f"), Color.FromHex("#4c5672"));
     // mortar, brick, darker brick, the mark each brick carries
-    static readonly (Color, Color, Color, Color) RuinsBrick = (Color.FromHex("#3d2f31"), RubbleBrick, Color.FromHex("#6b4035"), Soot.WithAlpha(0.35f));
+    // lighter than the dawn behind them and redder than a wooden box, so a ledge reads on its own
+    static readonly (Color, Color, Color, Color) RuinsBrick = (Color.FromHex("#4a3433"), Color.FromHex("#a05a55"), Color.FromHex("#82463f"), Soot.WithAlpha(0.3f));
     static readonly (Color, Color, Color, Color) FactoryTile = (Color.FromHex("#1f3a40"), Color.FromHex("#3f8580"), Color.FromHex("#32706c"), Color.White.WithAlpha(0.22f));
     static readonly (Color, Color, Color, Color) WinterIce = (Color.FromHex("#2f5a84"), Color.FromHex("#7cc0e0"), Color.FromHex("#63a6cb"), Color.White.WithAlpha(0.5f));
 
