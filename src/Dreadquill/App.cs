@@ -105,13 +105,13 @@ public static class App
     internal static int LoadFirstScene(Engine engine, Session s)
     {
         var name = StartScene(engine, s.Options);
-        if (!engine.Scenes.Exists(name)) return Fail(s.Stderr, "unknown scene \"" + name + "\"", ExitCodes.BadScene);
+        if (!engine.Scenes.Exists(name)) return Fail(s.Stderr, "unknown scene \"" + Quote.Of(name) + "\"", ExitCodes.BadScene);
         // a bad level file would only show its error card: on the command line it is an error
         var problem = LevelScenes.Check(name);
         if (problem != null) return Fail(s.Stderr, "bad level file: " + OneLine(problem), ExitCodes.BadScene);
         try
         {
-            if (!engine.LoadSceneNow(name)) return Fail(s.Stderr, "unknown scene \"" + name + "\"", ExitCodes.BadScene);
+            if (!engine.LoadSceneNow(name)) return Fail(s.Stderr, "unknown scene \"" + Quote.Of(name) + "\"", ExitCodes.BadScene);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -127,7 +127,8 @@ public static class App
     {
         if (s.Options.DumpState == null) return true;
         try { StateDump.WriteFile(engine, QuitAsked(engine), s.Options.DumpState); return true; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // a file-size limit shows as an argument out of range
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             Fail(s.Stderr, "cannot write the state dump " + s.Options.DumpState + ": " + e.Message, ExitCodes.Failure);
             return false;

@@ -35,12 +35,13 @@ public sealed class Log : IDisposable
         if (_lines.Count < MaxKept) _lines.Add(line);
         if (_sink == null || _sinkFailed) return;
         try { _sink.WriteLine(line); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // A full disk must not stop the game: say so once and go on without the file.
+            // A full disk (or a file-size limit, which .NET reports as an argument out of range)
+            // must not stop the game: say so once and go on without the file.
             _sinkFailed = true;
             try { (Warnings ?? Console.Error).WriteLine("dreadquill: warning: the log cannot be written (" + e.Message + "); later lines are not saved"); }
-            catch (IOException) { }
+            catch (Exception) { }      // standard error gone too: nothing is left to tell
         }
     }
 
@@ -51,6 +52,6 @@ public sealed class Log : IDisposable
     {
         if (!_ownsSink) return;
         try { _sink.Dispose(); }
-        catch (IOException) { }     // the last buffered bytes had nowhere to go
+        catch (Exception e) when (e is not OutOfMemoryException) { }     // the last buffered bytes had nowhere to go
     }
 }

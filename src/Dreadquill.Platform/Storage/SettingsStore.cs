@@ -19,8 +19,6 @@ public sealed class SettingsStore : IDisposable
     public const string DamagedInfix = ".damaged-";
     /// <summary>Far above any real progress file; a bigger one is damage, never read to the end.</summary>
     public const int MaxFileBytes = 1 << 20;
-    /// <summary>How much of a bad key a warning quotes.</summary>
-    public const int MaxQuoted = 60;
 
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     readonly object _gate = new();      // guards _values and the version counters
@@ -260,7 +258,7 @@ public sealed class SettingsStore : IDisposable
                     Warn("Settings store: saving to " + _path + " works again");
                 }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException)
+            catch (Exception e) when (CannotWrite(e))
             {
                 TryDelete(_tmpPath);    // a half-written temp file only takes up the little room there is
                 // Keep playing from memory; say so once per run of failures, not on every write.
@@ -306,11 +304,19 @@ public sealed class SettingsStore : IDisposable
 
     bool _syncWarned;
 
+    /// <summary>
+    /// The failures of a save that leave the game playing from memory. .NET reports a write past
+    /// the file-size limit (EFBIG) as an argument out of range.
+    /// </summary>
+    static bool CannotWrite(Exception e) =>
+        e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException or ArgumentOutOfRangeException;
+
     /// <summary>A few words for the player on why saving fails.</summary>
     internal static string Reason(Exception e)
     {
         const int ENOSPC = 28, EFBIG = 27, EROFS = 30, EDQUOT = 122;
         if (e is UnauthorizedAccessException) return "the data folder is not writable";
+        if (e is ArgumentOutOfRangeException) return "the disk is full";
         int code = e.HResult & 0xFFFF;
         if (e is IOException && (code is ENOSPC or EFBIG or EDQUOT || e.HResult == unchecked((int)0x80070070)))
             return "the disk is full";
@@ -339,6 +345,13 @@ public sealed class SettingsStore : IDisposable
             {
                 WarnRepeated(_path, repeated);
                 Adopt(values, dirty: false);
+                // a folder or a pipe where the backup goes would make every later save fail
+                if (FileProbe.Probe(_bakPath, out _) == FileKind.Other)
+                {
+                    var moved = SetAside(_bakPath);
+                    Warn("Warning: settings backup " + _bakPath + " is not a regular file" +
+                         (moved != null ? "; kept as " + Path.GetFileName(moved) : ""));
+                }
                 return;
             }
             var aside = SetAside(_path);
@@ -374,7 +387,7 @@ public sealed class SettingsStore : IDisposable
             using (new FileStream(_tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None)) { }
             File.Delete(_tmpPath);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException)
+        catch (Exception e) when (CannotWrite(e))
         {
             _failing = true;
             _saveProblem = "Progress cannot be saved: " + Reason(e);
@@ -386,11 +399,8 @@ public sealed class SettingsStore : IDisposable
     {
         if (repeated == null) return;
         foreach (var key in repeated)
-            Warn("Warning: settings file " + path + " holds the key \"" + Quote(key) + "\" more than once; the last value is used");
+            Warn("Warning: settings file " + path + " holds the key \"" + Quote.Of(key) + "\" more than once; the last value is used");
     }
-
-    /// <summary>At most the first 60 characters of a bad value, for a one-line message.</summary>
-    public static string Quote(string s) => s == null ? "" : s.Length <= MaxQuoted ? s : s[..MaxQuoted] + "...";
 
     void Adopt(Dictionary<string, int> values, bool dirty)
     {
@@ -455,10 +465,13 @@ public sealed class SettingsStore : IDisposable
         repeated = null;
         if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         if (bytes.IsEmpty) { problem = "empty file"; return false; }
+        var options = new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow };
+        var broken = JsonText.FindBadEscape(bytes, options, out int brokenLine);
+        if (broken != null) { problem = "invalid JSON at line " + brokenLine + ": " + broken; return false; }
         var result = new Dictionary<string, int>(StringComparer.Ordinal);
         try
         {
-            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+            var reader = new Utf8JsonReader(bytes, options);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) { problem = "not a JSON object"; return false; }
             while (true)
             {
@@ -468,7 +481,7 @@ public sealed class SettingsStore : IDisposable
                 if (!reader.Read()) { problem = "truncated"; return false; }
                 if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int v))
                 {
-                    problem = "value of \"" + Quote(key) + "\" is not a 32-bit integer";
+                    problem = "value of \"" + Quote.Of(key) + "\" is not a 32-bit integer";
                     return false;
                 }
                 if (!result.TryAdd(key, v))
