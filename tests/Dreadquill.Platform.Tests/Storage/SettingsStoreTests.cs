@@ -138,6 +138,7 @@ public class SettingsStoreTests : IDisposable
         { "null value", Encoding.UTF8.GetBytes("{\"Sound\": null}") },
         { "nested object", Encoding.UTF8.GetBytes("{\"Sound\": {\"x\": 1}}") },
         { "array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "lone surrogate in a key", Encoding.UTF8.GetBytes("{\"Sound\\ud800\": 1}") },
         { "bare null", Encoding.UTF8.GetBytes("null") },
         { "trailing text", Encoding.UTF8.GetBytes("{\"Sound\": 1} {\"Sound\": 2}") },
         { "comment", Encoding.UTF8.GetBytes("{\"Sound\": 1 /* hm */}") },
