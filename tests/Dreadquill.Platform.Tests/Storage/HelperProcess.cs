@@ -12,11 +12,14 @@ public static class HelperProcess
 {
     public const string StoreWriterMode = "store-writer";
     public const string StderrLogMode = "log-stderr";
+    /// <summary>The game itself, as a player starts it: the arguments after the mode are its own.</summary>
+    public const string GameMode = "game";
 
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == StoreWriterMode) return RunStoreWriter(args[1]);
         if (args.Length >= 1 && args[0] == StderrLogMode) return RunStderrLog(args[1..]);
+        if (args.Length >= 1 && args[0] == GameMode) return Dreadquill.App.Run(args[1..], Console.Out, Console.Error);
         return 0;
     }
 
@@ -51,7 +54,10 @@ public static class HelperProcess
     }
 
     /// <summary>Starts this assembly as a child process in the given mode.</summary>
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Process.Start(StartInfo(args));
+
+    /// <summary>How to start this assembly in the given mode, for callers that wrap or change it.</summary>
+    public static ProcessStartInfo StartInfo(params string[] args)
     {
         var psi = new ProcessStartInfo
         {
@@ -63,10 +69,10 @@ public static class HelperProcess
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(typeof(HelperProcess).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        return Process.Start(psi);
+        return psi;
     }
 
-    static string DotnetHost()
+    public static string DotnetHost()
     {
         var fromEnv = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromEnv) && File.Exists(fromEnv)) return fromEnv;
