@@ -39,12 +39,12 @@ public static class SaveProblemNotice
             var box = root.AddChild("Box");
             var img = box.AddComponent<Image>();
             img.Sprite = "ui.panel.dark";
-            img.AnchoredPosition = new Vector2(0, -508);
-            img.SizeDelta = new Vector2(1240, 64);
+            img.AnchoredPosition = new Vector2(0, -506);
+            img.SizeDelta = new Vector2(1000, 60);
             var label = box.AddChild("Text").AddComponent<Label>();
-            label.FontSize = 32;
+            label.FontSize = 30;
             label.Color = Color.White;
-            label.SizeDelta = new Vector2(1200, 60);
+            label.SizeDelta = new Vector2(960, 56);
         }
         root.Find("Box/Text").GetComponent<Label>().Text = text;
         root.SetActive(true);
