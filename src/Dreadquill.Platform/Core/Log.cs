@@ -40,7 +40,7 @@ public sealed class Log : IDisposable
             // A full disk (or a file-size limit, which .NET reports as an argument out of range)
             // must not stop the game: say so once and go on without the file.
             _sinkFailed = true;
-            try { (Warnings ?? Console.Error).WriteLine("dreadquill: warning: the log cannot be written (" + e.Message + "); later lines are not saved"); }
+            try { (Warnings ?? Console.Error).WriteLine("dreadquill: warning: the log cannot be written (" + e.Message.Replace('\r', ' ').Replace('\n', ' ') + "); later lines are not saved"); }
             catch (Exception) { }      // standard error gone too: nothing is left to tell
         }
     }

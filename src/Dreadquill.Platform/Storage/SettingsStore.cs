@@ -503,7 +503,8 @@ public sealed class SettingsStore : IDisposable
 
     void Warn(string line)
     {
-        _warnings.Enqueue(line);
+        // system messages may hold line breaks; the log takes one line per warning
+        _warnings.Enqueue(line.Replace('\r', ' ').Replace('\n', ' '));
         _hasWarnings = true;
         // On the main thread during Open the log gets it at once; the writer's wait for the main loop.
         if (Thread.CurrentThread != _writer) DrainWarnings();
