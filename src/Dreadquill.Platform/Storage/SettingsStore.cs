@@ -105,10 +105,11 @@ public sealed class SettingsStore : IDisposable
 
     internal static string DefaultDataDir(Func<string, string> env, bool windows, string appData, string home)
     {
-        // A relative folder would put progress wherever the game happened to be started.
+        // A relative folder would put progress wherever the game happened to be started; the
+        // root is what .NET reports for a user with no entry in the user database.
         bool Usable(string p) => !string.IsNullOrEmpty(p) && (windows
             ? (p.Length >= 3 && char.IsAsciiLetter(p[0]) && p[1] == ':' && p[2] is '\\' or '/') || p.StartsWith(@"\\", StringComparison.Ordinal)
-            : p[0] == '/');
+            : p[0] == '/' && p.TrimEnd('/').Length > 0);
         if (windows)
         {
             if (!Usable(appData)) appData = Usable(home) ? Path.Combine(home, "AppData", "Roaming") : null;
