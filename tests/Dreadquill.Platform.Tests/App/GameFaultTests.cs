@@ -9,6 +9,29 @@ using Dreadquill.Platform.Tests.Storage;
 namespace Dreadquill.Platform.Tests.App;
 
 /// <summary>
+/// A test that needs a user whom file modes bind: this one when it is not root, else nobody
+/// through setpriv, who must be able to reach the test assembly.
+/// </summary>
+public sealed class UnprivilegedFactAttribute : FactAttribute
+{
+    public UnprivilegedFactAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = "needs Unix file modes";
+        else if (GameFaultTests.IsRoot && !GameFaultTests.HasSetpriv) Skip = "root, and no setpriv to become another user";
+        else if (GameFaultTests.IsRoot && !OthersCanReach(typeof(GameFaultTests).Assembly.Location)) Skip = "the test assembly is out of another user's reach";
+    }
+
+    static bool OthersCanReach(string file)
+    {
+        const UnixFileMode read = UnixFileMode.OtherRead, walk = UnixFileMode.OtherExecute;
+        if ((File.GetUnixFileMode(file) & read) == 0) return false;
+        for (var d = Path.GetDirectoryName(file); !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+            if ((File.GetUnixFileMode(d) & walk) == 0) return false;
+        return true;
+    }
+}
+
+/// <summary>
 /// The game started as a player starts it, in a child process, on a machine that works against
 /// it: a folder it may not write, a disk with no room, no home, odd files for settings.
 /// </summary>
@@ -32,7 +55,7 @@ public sealed class GameFaultTests : IDisposable
     [DllImport("libc", EntryPoint = "geteuid")]
     static extern uint GetEuid();
 
-    static bool IsRoot => !OperatingSystem.IsWindows() && GetEuid() == 0;
+    internal static bool IsRoot => !OperatingSystem.IsWindows() && GetEuid() == 0;
 
     string Folder(string name, UnixFileMode? mode = null)
     {
@@ -102,7 +125,7 @@ public sealed class GameFaultTests : IDisposable
         return wrapped;
     }
 
-    static bool HasSetpriv =>
+    internal static bool HasSetpriv =>
         new[] { "/usr/bin/setpriv", "/bin/setpriv", "/usr/sbin/setpriv" }.Any(File.Exists);
 
     static JsonElement Store(string dumpFile)
@@ -111,10 +134,9 @@ public sealed class GameFaultTests : IDisposable
         return doc.RootElement.GetProperty("store").Clone();
     }
 
-    [PosixFact]
+    [UnprivilegedFact]
     public void A_read_only_data_folder_plays_on_from_memory_tells_the_player_and_keeps_the_old_progress()
     {
-        if (IsRoot && !HasSetpriv) return;      // nobody to be but root, whom no folder refuses
         var data = Folder("data");
         File.WriteAllText(Path.Combine(data, SettingsStore.FileName), "{\"" + Level1Stars + "\": 1}");
         File.SetUnixFileMode(Path.Combine(data, SettingsStore.FileName), UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
