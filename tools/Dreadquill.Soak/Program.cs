@@ -13,12 +13,16 @@ namespace Dreadquill.Soak;
 /// <summary>
 /// Plays every level by its shot script in one process, over and over, for a given time, and
 /// prints the managed heap, resident memory and exceptions once a minute. A long session's
-/// leaks show here and nowhere else.
+/// leaks show here and nowhere else. Memory is judged at the end of each round, where the
+/// process always holds the same scene: after the first round it must stay within 5%.
 /// </summary>
 public static class Program
 {
     const string Usage = "Usage: Dreadquill.Soak [--minutes M] [--data-dir DIR]\n" +
                          "  plays every level by its *.shots.jsonl script, round after round, for M minutes (default 30)";
+
+    /// <summary>How far memory at a round's end may drift after the first round.</summary>
+    public const double Flat = 0.05;
 
     public static int Main(string[] args)
     {
@@ -63,9 +67,12 @@ public static class Program
         Report(0, round, played, won, Interlocked.Read(ref exceptions), faults);
         nextReport += TimeSpan.FromMinutes(1);
 
+        var roundHeap = new List<double>();
+        var roundRss = new List<double>();
         while (clock.Elapsed < end)
         {
             round++;
+            bool wholeRound = true;
             foreach (var (chapter, level, events) in levels)
             {
                 var script = new ScriptInput(events, engine.Camera);
@@ -87,13 +94,46 @@ public static class Program
                     Report((int)Math.Round(clock.Elapsed.TotalMinutes), round, played, won, Interlocked.Read(ref exceptions), faults);
                     nextReport += TimeSpan.FromMinutes(1);
                 }
-                if (clock.Elapsed >= end) break;
+                if (clock.Elapsed >= end) { wholeRound = false; break; }
             }
+            if (!wholeRound) break;
+            var (heap, rss) = Measure();
+            roundHeap.Add(heap);
+            roundRss.Add(rss);
         }
         Report((int)Math.Round(clock.Elapsed.TotalMinutes), round, played, won, Interlocked.Read(ref exceptions), faults);
+        bool flat = true;
+        if (roundHeap.Count >= 3)
+        {
+            Console.WriteLine("round ends " + roundHeap.Count + ": heap-MB " + Spread(roundHeap.Skip(1).ToList(), out double heapDrift)
+                + ", rss-MB " + Spread(roundRss.Skip(1).ToList(), out double rssDrift) + " (first round: heap " + roundHeap[0].ToString("F1", CultureInfo.InvariantCulture)
+                + ", rss " + roundRss[0].ToString("F1", CultureInfo.InvariantCulture) + ")");
+            flat = heapDrift <= Flat && rssDrift <= Flat;
+            Console.WriteLine("soak: memory " + (flat ? "flat" : "NOT flat") + " within " + (Flat * 100).ToString(CultureInfo.InvariantCulture) + "% after the first round; "
+                + Interlocked.Read(ref exceptions) + " exceptions, " + faults + " faults, " + won + " of " + played + " levels won");
+        }
         engine.Dispose();
         if (ownDir) { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
-        return exceptions == 0 && faults == 0 && won == played ? 0 : 1;
+        return exceptions == 0 && faults == 0 && won == played && flat ? 0 : 1;
+    }
+
+    /// <summary>Managed heap and resident memory, in MB, after a full compacting collection.</summary>
+    static (double heap, double rss) Measure()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        using var self = Process.GetCurrentProcess();
+        return (GC.GetTotalMemory(false) / 1048576.0, self.WorkingSet64 / 1048576.0);
+    }
+
+    /// <summary>"min to max (drift %)", the drift being max over min, less one.</summary>
+    static string Spread(List<double> values, out double drift)
+    {
+        double lo = values.Min(), hi = values.Max();
+        drift = lo > 0 ? hi / lo - 1 : 0;
+        return string.Format(CultureInfo.InvariantCulture, "{0:F1} to {1:F1} ({2:F1}%)", lo, hi, drift * 100);
     }
 
     static void Report(int minute, int round, int played, int won, long exceptions, int faults)
