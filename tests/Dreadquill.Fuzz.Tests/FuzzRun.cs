@@ -29,8 +29,9 @@ public static class FuzzSettings
 
     public static string ReportFile => Environment.GetEnvironmentVariable("DREADQUILL_FUZZ_REPORT");
 
-    /// <summary>The long runs share the machine: never more than three workers.</summary>
-    public const int Threads = 3;
+    /// <summary>The long runs share the machine: three workers, fewer if DREADQUILL_FUZZ_THREADS asks.</summary>
+    public static int Threads =>
+        int.TryParse(Environment.GetEnvironmentVariable("DREADQUILL_FUZZ_THREADS"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 ? Math.Min(n, 3) : 3;
 }
 
 /// <summary>What one case came to under the contract.</summary>
