@@ -2,26 +2,30 @@ using System.Numerics;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Input;
 using Dreadquill.Platform.Rendering;
+using Dreadquill.Platform.Storage;
 using Raylib_cs;
 
 namespace Dreadquill;
 
 /// <summary>
 /// The desktop window: each frame is drawn into a 1920x1080 texture, which is then
-/// letterboxed 16:9 into the window at whatever size it has.
+/// letterboxed 16:9 into the window at whatever size it has. The window opens where it was
+/// left (desktop.json), F11 and Alt+Enter switch borderless fullscreen, and losing the focus
+/// is reported to the game, which pauses a level in play.
 /// </summary>
 internal static class WindowRunner
 {
-    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const int DefaultWidth = DesktopSettings.DefaultWidth, DefaultHeight = DesktopSettings.DefaultHeight;
     const int RefW = 1920, RefH = 1080;
 
     public static int Run(Session s)
     {
         var o = s.Options;
+        var desktop = App.OpenDesktopSettings(s);
         // font packing notes and the like are not the player's business; errors still show
         RaylibLog.Level = TraceLogLevel.Error;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Dreadquill");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(desktop.Width, desktop.Height, "Dreadquill");
         if (!Raylib.IsWindowReady())
         {
             s.Log.Dispose();
@@ -29,14 +33,15 @@ internal static class WindowRunner
         }
         Raylib.SetTargetFPS(60);
         RaylibInput.TakeEscapeKey();
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
+        PlaceWindow(desktop);
 
         var target = Raylib.LoadRenderTexture(RefW, RefH);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         int code;
         try
         {
-            using var engine = App.CreateEngine(s, RaylibAudioBackend.Open(ClipFiles.DefaultFolder));
+            using var engine = App.CreateEngine(s, RaylibAudioBackend.Open(ClipFiles.DefaultFolder), desktop);
             var mouse = new RaylibInput();
             engine.Input.Source = s.Script != null ? new ScriptInput(s.Script, engine.Camera, mouse) : mouse;
             using var renderer = new RaylibRenderer();
@@ -44,6 +49,7 @@ internal static class WindowRunner
             renderer.OverlayDrawer = AdOverlayDrawer.Draw;
             engine.Renderer = renderer;
             Dreadquill.Game.Menus.ShareSheet.SystemClipboard = Raylib.SetClipboardText;
+            WindowIcon.Set(renderer);
 
             code = App.LoadFirstScene(engine, s);
             if (code != ExitCodes.Ok) return code;
@@ -51,6 +57,7 @@ internal static class WindowRunner
             var shots = o.Screenshots;
             double realSeconds = 0;
             bool shotFailed = false;
+            bool focused = Raylib.IsWindowFocused();
             while (!Raylib.WindowShouldClose())
             {
                 double dt = Raylib.GetFrameTime();
@@ -58,9 +65,18 @@ internal static class WindowRunner
                 realSeconds += dt;
                 mouse.Box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+                // only the change counts: a window that opens without the focus pauses nothing
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (focused && !nowFocused) engine.Input.NotifyFocusLost();
+                focused = nowFocused;
+
                 Raylib.BeginTextureMode(target);
                 engine.RunFrame(dt);
                 Raylib.EndTextureMode();
+
+                if (engine.Input.FullscreenKeyPressed) desktop.Fullscreen = !desktop.Fullscreen;
+                FollowFullscreen(desktop);
+                RememberWindow(desktop);
 
                 long frame = engine.Clock.FrameCount;
                 for (int i = 0; i < shots.Count; i++)
@@ -82,10 +98,45 @@ internal static class WindowRunner
         }
         finally
         {
+            desktop.Save();
             Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    static bool IsBorderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Opens at the saved size and place, or centred when that place is on no monitor now.</summary>
+    static void PlaceWindow(DesktopSettings desktop)
+    {
+        var monitors = new List<PixelRect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            monitors.Add(new PixelRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var r = WindowPlacement.Choose(desktop, monitors);
+        Raylib.SetWindowSize(r.Width, r.Height);
+        Raylib.SetWindowPosition(r.X, r.Y);
+        FollowFullscreen(desktop);
+    }
+
+    /// <summary>Borderless fullscreen on the window's monitor when asked for (the key, the settings panel).</summary>
+    static void FollowFullscreen(DesktopSettings desktop)
+    {
+        if (desktop.Fullscreen != IsBorderless) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Keeps the windowed size and place; fullscreen leaves them as they were before it.</summary>
+    static void RememberWindow(DesktopSettings desktop)
+    {
+        if (IsBorderless || Raylib.IsWindowMinimized()) return;
+        var p = Raylib.GetWindowPosition();
+        desktop.X = (int)p.X;
+        desktop.Y = (int)p.Y;
+        desktop.Width = Math.Max(DesktopSettings.MinWidth, Raylib.GetScreenWidth());
+        desktop.Height = Math.Max(DesktopSettings.MinHeight, Raylib.GetScreenHeight());
     }
 
     static bool SaveShot(RenderTexture2D target, string file, Session s)
