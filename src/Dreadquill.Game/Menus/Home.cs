@@ -68,6 +68,8 @@ public class Home : Component
     public void DeleteAll()
     {
         Store.DeleteAll();
+        // the music key is gone, so the music is on again: the keeper must play, as the switch will read
+        Dreadquill.Game.Ui.AudioManager.FollowMusicKey(Engine);
         Engine.LoadScene("Home");
     }
 
