@@ -44,7 +44,7 @@ internal static class WindowRunner
             using var engine = App.CreateEngine(s, RaylibAudioBackend.Open(ClipFiles.DefaultFolder), desktop);
             var mouse = new RaylibInput();
             engine.Input.Source = s.Script != null ? new ScriptInput(s.Script, engine.Camera, mouse) : mouse;
-            using var renderer = new RaylibRenderer();
+            using var renderer = new RaylibRenderer { FrameTarget = target };
             renderer.LoadFonts();
             renderer.OverlayDrawer = AdOverlayDrawer.Draw;
             engine.Renderer = renderer;
@@ -86,8 +86,12 @@ internal static class WindowRunner
                 Raylib.ClearBackground(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)255));
                 var box = mouse.Box;
                 // render textures are stored upside down: a negative source height flips them
+                // translucent art leaves the frame's alpha below 1; copy the frame as it is, not blended onto black
+                Rlgl.SetBlendFactors(1, 0, 0x8006);   // GL_ONE, GL_ZERO, GL_FUNC_ADD
+                Raylib.BeginBlendMode(BlendMode.Custom);
                 Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, RefW, -RefH),
                     new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255));
+                Raylib.EndBlendMode();
                 Raylib.EndDrawing();
 
                 if (App.QuitAsked(engine)) break;
@@ -148,6 +152,8 @@ internal static class WindowRunner
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var img = Raylib.LoadImageFromTexture(target.Texture);
             Raylib.ImageFlipVertical(ref img);
+            // the frame's alpha is left over from blending, not transparency: the picture is opaque
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
             bool ok = Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
             if (!ok) App.Fail(s.Stderr, "cannot write the screenshot " + file, ExitCodes.Failure);

@@ -16,6 +16,9 @@ public static class GameArt
     public static readonly string[] Names =
     {
         "background.level", "background.menu", "wall.stone", "wall.ground", "wall.brick",
+        "background.level.2", "wall.stone.2", "wall.ground.2", "wall.brick.2",
+        "background.level.3", "wall.stone.3", "wall.ground.3", "wall.brick.3",
+        "background.level.4", "wall.stone.4", "wall.ground.4", "wall.brick.4",
         "gun.pistol", "marker.aim", "marker.hit", "bullet",
         "zombie.head", "zombie.torso", "zombie.arm", "zombie.leg",
         "zombie2.head", "zombie2.torso", "zombie2.arm", "zombie2.leg", "zombie.single",
@@ -39,6 +42,7 @@ public static class GameArt
         {
             if (_done) return;
             WorldArt.Register();
+            PlaceArt.Register();
             ZombieArt.Register();
             PropArt.Register();
             UiArt.Register();

@@ -365,55 +365,17 @@ internal static class UiArt
 
     static void Card(IDrawList d, int chapter, bool locked = false)
     {
-        Color top, bottom, land, accent;
-        switch (chapter)
-        {
-            case 1: top = Color.FromHex("#2b2a66"); bottom = Color.FromHex("#e48a5c"); land = Color.FromHex("#2f2340"); accent = Color.FromHex("#fff1c9"); break;
-            case 2: top = Color.FromHex("#0f2a4a"); bottom = Color.FromHex("#3f7fb0"); land = Color.FromHex("#14202f"); accent = Color.FromHex("#ffd86b"); break;
-            case 3: top = Color.FromHex("#3d2a1e"); bottom = Color.FromHex("#d77a2e"); land = Color.FromHex("#2a1d16"); accent = Color.FromHex("#ffcf7a"); break;
-            default: top = Color.FromHex("#0e2b22"); bottom = Color.FromHex("#3fbf6a"); land = Color.FromHex("#0d1d18"); accent = Color.FromHex("#c8ff6a"); break;
-        }
         float asp = d.Aspect, inset = 0.05f / asp;
         d.RoundedRect(V(-0.5f, -0.5f), V(0.5f, 0.5f), 0.07f, NavyDark);
         d.RoundedRect(V(-0.5f + 0.025f / asp, -0.475f), V(0.5f - 0.025f / asp, 0.475f), 0.055f, Gold);
         // a band on top for the chapter's name, so the title never sits on the picture
         d.RoundedRect(V(-0.5f + inset, 0.29f), V(0.5f - inset, 0.45f), 0.04f, Navy);
+        // the picture is the chapter's own level backdrop, framed in ink
         var min = V(-0.5f + inset, -0.2f); var max = V(0.5f - inset, 0.27f);
-        d.RectGradient(min, max, top, bottom);
-        switch (chapter)
-        {
-            case 1:   // graveyard under the moon
-                d.Dot(V(0.2f, 0.15f), 0.07f, accent);
-                for (int i = 0; i < 4; i++) d.RoundedRect(V(-0.38f + i * 0.22f, -0.2f), V(-0.26f + i * 0.22f, -0.08f + (i % 2) * 0.04f), 0.05f, land);
-                d.Line(V(-0.3f, -0.2f), V(-0.3f, 0.12f), 0.025f, land);
-                d.Line(V(-0.3f, 0.04f), V(-0.4f, 0.14f), 0.015f, land);
-                d.Line(V(-0.3f, 0.08f), V(-0.2f, 0.18f), 0.015f, land);
-                break;
-            case 2:   // city blocks with lit windows
-                for (int i = 0; i < 5; i++)
-                {
-                    float x0 = -0.44f + i * 0.18f, h = 0.12f + ((i * 7) % 4) * 0.07f;
-                    d.Rect(V(x0, -0.2f), V(x0 + 0.15f, -0.2f + h), land);
-                    for (int k = 0; k < 3; k++) d.Rect(V(x0 + 0.03f + (k % 2) * 0.06f, -0.16f + k * 0.05f), V(x0 + 0.06f + (k % 2) * 0.06f, -0.13f + k * 0.05f), accent.WithAlpha(0.9f));
-                }
-                break;
-            case 3:   // prison walls and a watchtower
-                d.Rect(V(-0.45f, -0.2f), V(0.45f, -0.04f), land);
-                for (int i = 0; i < 7; i++) d.Line(V(-0.42f + i * 0.14f, -0.04f), V(-0.42f + i * 0.14f, 0.04f), 0.015f, land);
-                d.Line(V(-0.45f, 0.03f), V(0.45f, 0.03f), 0.012f, land);
-                d.Rect(V(0.16f, -0.1f), V(0.28f, 0.14f), land);
-                d.Polygon(stackalloc Vector2[] { V(0.12f, 0.14f), V(0.32f, 0.14f), V(0.22f, 0.22f) }, land);
-                d.Triangle(V(0.2f, 0.11f), V(-0.2f, 0.26f), V(-0.1f, 0.26f), accent.WithAlpha(0.35f));
-                break;
-            default: // a lab with bubbling flasks
-                d.Rect(V(-0.45f, -0.2f), V(0.45f, -0.12f), land);
-                d.Polygon(stackalloc Vector2[] { V(-0.3f, -0.12f), V(-0.1f, -0.12f), V(-0.16f, 0.02f), V(-0.16f, 0.12f), V(-0.24f, 0.12f), V(-0.24f, 0.02f) }, land);
-                d.Polygon(stackalloc Vector2[] { V(-0.28f, -0.11f), V(-0.12f, -0.11f), V(-0.16f, -0.02f), V(-0.24f, -0.02f) }, accent);
-                d.RoundedRect(V(0.08f, -0.12f), V(0.2f, 0.18f), 0.04f, land);
-                d.Rect(V(0.095f, -0.1f), V(0.185f, 0.06f), accent);
-                for (int i = 0; i < 4; i++) d.Dot(V(-0.2f + (i % 2) * 0.05f, 0.15f + i * 0.03f), 0.015f, accent);
-                break;
-        }
+        var rim = V(0.012f / asp, 0.012f);
+        d.Rect(min - rim, max + rim, Line);
+        if (SpriteLibrary.TryGet(ChapterLook.Backdrop(chapter), out var place)) BoxMap.Draw(d, place.Draw, min, max);
+        else d.Rect(min, max, Navy);
         // a plain strip for the chapter's stars
         d.RoundedRect(V(-0.5f + inset, -0.45f), V(0.5f - inset, -0.24f), 0.04f, Navy);
         if (!locked) return;

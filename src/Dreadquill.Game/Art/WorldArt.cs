@@ -11,11 +11,11 @@ internal static class WorldArt
 
     public static void Register()
     {
-        SpriteLibrary.Register("background.level", LevelBackdrop, null, Screen);
-        SpriteLibrary.Register("background.menu", MenuBackdrop, null, Screen);
-        SpriteLibrary.Register("wall.stone", StoneWall, null, new Vector2(4, 1));
-        SpriteLibrary.Register("wall.ground", Ground, null, new Vector2(6, 1));
-        SpriteLibrary.Register("wall.brick", BrickWall, null, new Vector2(3, 1));
+        SpriteLibrary.Register("background.level", LevelBackdrop, null, Screen, still: true);
+        SpriteLibrary.Register("background.menu", MenuBackdrop, null, Screen, still: true);
+        SpriteLibrary.Register("wall.stone", StoneWall, null, new Vector2(4, 1), still: true);
+        SpriteLibrary.Register("wall.ground", Ground, null, new Vector2(6, 1), still: true);
+        SpriteLibrary.Register("wall.brick", BrickWall, null, new Vector2(3, 1), still: true);
         SpriteLibrary.Register("gun.pistol", Pistol, PistolOutline, new Vector2(2, 1));
         SpriteLibrary.Register("marker.aim", AimMarker);
         SpriteLibrary.Register("marker.hit", HitMarker);
@@ -67,7 +67,7 @@ internal static class WorldArt
     }
 
     /// <summary>A wavy ridge from the bottom of the box up to a sine curve, in vertical strips.</summary>
-    static void Ridge(IDrawList d, float bottom, float level, float amp, float waves, float phase, Color color)
+    internal static void Ridge(IDrawList d, float bottom, float level, float amp, float waves, float phase, Color color)
     {
         const int strips = 48;
         float H(float x) => level + amp * MathF.Sin((x + 0.5f) * waves * MathF.PI * 2 + phase) + amp * 0.4f * MathF.Sin((x + 0.5f) * waves * 5.3f + phase * 2);
@@ -329,7 +329,7 @@ internal static class WorldArt
     // ---- the bullet, nose at +x ----
 
     static readonly Color Brass = Color.FromHex("#e0a13a");
-    static readonly Color Copper = Color.FromHex("#c8673a");
+    internal static readonly Color Copper = Color.FromHex("#c8673a");
     static readonly Color CopperLight = Color.FromHex("#f0a070");
     static readonly Vector2[] BulletOutline = { V(-0.48f, -0.3f), V(0.2f, -0.3f), V(0.42f, -0.15f), V(0.5f, 0f), V(0.42f, 0.15f), V(0.2f, 0.3f), V(-0.48f, 0.3f) };
 

@@ -19,20 +19,14 @@ public static class PropRules
     /// <summary>
     /// Makes one collider and every zombie part's collider ignore each other, so props never
     /// bump into zombies; zombies die through their triggers instead. Parts without a collider
-    /// are skipped. Pairs already ignored cost a set lookup, so running it every frame is cheap.
+    /// are skipped. Called every frame, it costs a lookup while nothing in the scene has changed.
     /// </summary>
     public static void IgnoreZombieParts(Collider own, GameObject[] parts)
     {
         if (own is null || parts == null) return;
         var physics = own.Scene?.Physics;
         if (physics == null) return;
-        for (int i = 0; i < parts.Length; i++)
-        {
-            var part = parts[i];
-            if (part is null) continue;
-            var col = part.GetComponent<Collider>();
-            if (col != null) physics.IgnoreCollision(own, col);
-        }
+        physics.IgnoreCollisionWithEach(own, parts);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dreadquill.Game.Art;
 using Dreadquill.Game.Level;
 using Dreadquill.Game.Scenes.Panels;
 using Dreadquill.Game.Scenes.Prefabs;
@@ -26,7 +27,7 @@ public static partial class LevelSceneBuilder
         panels ??= LevelPanels.Game;
         var bg = scene.Create("Background");
         var bgSr = bg.AddComponent<SpriteRenderer>();
-        bgSr.Sprite = "background.level";
+        bgSr.Sprite = ChapterLook.Backdrop(level.Chapter);
         bgSr.Size = new Vector2(2 * 5f * Camera.ScreenWidth / Camera.ScreenHeight, 10f);
         bgSr.SortingOrder = -100;
 
@@ -52,7 +53,7 @@ public static partial class LevelSceneBuilder
         puh.VibratCamera = CameraShake();
 
         for (int i = 0; i < level.Walls.Count; i++)
-            WallPrefab.Build(scene, level.Walls[i], "Wall " + (i + 1));
+            WallPrefab.Build(scene, level.Walls[i], "Wall " + (i + 1), level.Chapter);
 
         foreach (var z in level.Zombies) ZombiePrefabs.Build(scene, z);
 

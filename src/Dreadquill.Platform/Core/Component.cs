@@ -14,6 +14,24 @@ public abstract class Component
     internal bool _awoken;
     internal bool _shownState;   // last state seen by OnShow/OnHide
     bool _enabled = true;
+    /// <summary>The per-frame calls this kind overrides; the engine skips the empty ones.</summary>
+    internal readonly FrameCalls _calls;
+
+    protected Component() { _calls = FrameCallsOf(GetType()); }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FrameCalls> _callsByType = new();
+
+    static FrameCalls FrameCallsOf(Type type) => _callsByType.GetOrAdd(type, static t =>
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        bool Overrides(string name) => t.GetMethod(name, flags, null, Type.EmptyTypes, null)?.DeclaringType != typeof(Component);
+        var calls = FrameCalls.None;
+        if (Overrides(nameof(Update))) calls |= FrameCalls.Update;
+        if (Overrides(nameof(LateUpdate))) calls |= FrameCalls.LateUpdate;
+        if (Overrides(nameof(FixedUpdate))) calls |= FrameCalls.FixedUpdate;
+        return calls;
+    });
 
     public GameObject GameObject => _gameObject;
     public Scene Scene => _gameObject?._scene;
@@ -91,3 +109,6 @@ public abstract class Component
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 }
+
+[Flags]
+internal enum FrameCalls : byte { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4 }

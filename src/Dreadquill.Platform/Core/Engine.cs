@@ -123,7 +123,7 @@ public sealed class Engine : IDisposable
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (c._started && c.IsActiveAndEnabled) Call(c, static x => x.FixedUpdate());
+                if ((c._calls & FrameCalls.FixedUpdate) != 0 && c._started && c.IsActiveAndEnabled) Call(c, static x => x.FixedUpdate());
             }
             Scene.Physics.Step(step);
         }
@@ -133,7 +133,7 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c._started && c.IsActiveAndEnabled) Call(c, static x => x.Update());
+            if ((c._calls & FrameCalls.Update) != 0 && c._started && c.IsActiveAndEnabled) Call(c, static x => x.Update());
         }
 
         // 5. timed sequences
@@ -143,7 +143,7 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c._started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate());
+            if ((c._calls & FrameCalls.LateUpdate) != 0 && c._started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate());
         }
 
         Audio.Update();

@@ -178,6 +178,7 @@ public sealed class GameObject
     {
         c._gameObject = this;
         _components.Add(c);
+        if (_scene != null) _scene.ComponentVersion++;
         _scene?.RegisterComponent(c);
     }
 

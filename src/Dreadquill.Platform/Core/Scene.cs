@@ -55,11 +55,15 @@ public sealed class Scene
         foreach (var ch in go._children) if (ch._scene != this) Register(ch);
     }
 
+    /// <summary>Grows whenever a component joins or leaves an object of this scene.</summary>
+    internal int ComponentVersion;
+
     internal void RegisterComponent(Component c)
     {
         if (c._gameObject._isTemplate || c._gameObject._scene != this) return;
         if (_components.Contains(c)) return;
         _components.Add(c);
+        ComponentVersion++;
         if (!c._awoken) { c._awoken = true; SafeCall(c, static x => x.Awake()); }
         if (_building) _pendingShow.Add(c);
         else RefreshComponent(c);
@@ -236,6 +240,7 @@ public sealed class Scene
         Engine.Sequences.StopAll(c);
         SafeCall(c, static x => x.OnRemoved());
         c._removed = true;
+        ComponentVersion++;
         c._gameObject._components.Remove(c);
     }
 
@@ -249,6 +254,7 @@ public sealed class Scene
             if (c._shownState) { c._shownState = false; SafeCall(c, static x => x.OnHide()); }
             SafeCall(c, static x => x.OnRemoved());
             c._removed = true;
+            ComponentVersion++;
         }
         go._removed = true;
         if (_byTag.TryGetValue(go.Tag, out var list)) list.Remove(go);

@@ -184,10 +184,36 @@ public sealed class PhysicsWorld : IDisposable
         long key = PairKey(a._id, b._id);
         bool changed = ignore ? _ignored.Add(key) : _ignored.Remove(key);
         if (!changed || _disposed) return;
+        if (!ignore) _lifts++;
         // Makes the engine run the pair through the filter again on its next step: an existing
         // contact ends, and a pair that may collide again gets its contact back.
         Refilter(a);
         Refilter(b);
+    }
+
+    readonly Dictionary<Collider, (GameObject[] objects, int version, int lifts)> _ignoredEach = new();
+    int _lifts;   // ignores lifted so far: a lifted pair must be ignored again
+
+    /// <summary>
+    /// Makes <paramref name="own"/> ignore the first collider of each object. Called again with the
+    /// same objects while no component has joined or left the scene and no ignore was lifted, it
+    /// has nothing to add.
+    /// </summary>
+    public void IgnoreCollisionWithEach(Collider own, GameObject[] objects)
+    {
+        if (own is null || objects == null) return;
+        var scene = own.Scene;
+        int version = scene?.ComponentVersion ?? -1;
+        if (scene != null && _ignoredEach.TryGetValue(own, out var done) && ReferenceEquals(done.objects, objects) && done.version == version && done.lifts == _lifts) return;
+        for (int i = 0; i < objects.Length; i++)
+        {
+            var go = objects[i];
+            if (go is null) continue;
+            var col = go.GetComponent<Collider>();
+            if (col != null) IgnoreCollision(own, col);
+        }
+        // the calls above add no component, so the version still holds
+        if (scene != null) _ignoredEach[own] = (objects, scene.ComponentVersion, _lifts);
     }
 
     public bool IsIgnoring(Collider a, Collider b) =>
@@ -199,6 +225,7 @@ public sealed class PhysicsWorld : IDisposable
         _disposed = true;
         World.ContactManager.BeginContact = null;
         _records.Clear();
+        _ignoredEach.Clear();
         _bodies.Clear();
         _joints.Clear();
         _pending.Clear();

@@ -18,8 +18,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws on top of everything (the ad overlay); set by whoever owns it.</summary>
     public Action<Engine, RaylibRenderer> OverlayDrawer;
 
+    /// <summary>
+    /// The texture the frame is drawn into. Set, still art is kept as pictures (the renderer
+    /// must be able to step out of the frame's texture to make one and step back in); unset,
+    /// every sprite is drawn as shapes.
+    /// </summary>
+    public RenderTexture2D? FrameTarget;
+
     FontSet _fonts;
     readonly RaylibDrawList _dl = new();
+    readonly StillArtCache<RenderTexture2D> _still;
+    long _frame;
+
+    public RaylibRenderer() => _still = new StillArtCache<RenderTexture2D>(MakePicture, Raylib.UnloadRenderTexture);
+
+    /// <summary>Pictures of still art held now.</summary>
+    public int StillPictures => _still.Count;
     readonly List<TextLine> _lines = new();
     static readonly Matrix3x2 CanvasToScreen = Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(0, UiLayout.CanvasHeight);
     static readonly Color Magenta = new(1, 0, 1);
@@ -36,6 +50,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (!Raylib.IsWindowReady()) return;
         LoadFonts();
+        _still.BeginFrame(++_frame);
         Raylib.ClearBackground(RaylibDrawList.ToRaylib(ClearColor));
         PrepareState();
         DrawWorld(engine);
@@ -102,13 +117,68 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws named art into a unit box mapped to the screen; unknown names draw a magenta box.</summary>
     public void DrawArt(string sprite, in Matrix3x2 unitToScreen, Color tint)
     {
-        _dl.Begin(unitToScreen, tint);
         if (SpriteLibrary.TryGet(sprite, out var art))
         {
+            if (art.Still && DrawPicture(sprite, unitToScreen, tint)) return;
+            _dl.Begin(unitToScreen, tint);
             art.Draw(_dl);
             return;
         }
+        _dl.Begin(unitToScreen, tint);
         DrawMissing();
+    }
+
+    // ---- still art as pictures ----
+
+    /// <summary>Copies the kept picture of still art into the unit box; false when there is none to use.</summary>
+    bool DrawPicture(string sprite, in Matrix3x2 unitToScreen, Color tint)
+    {
+        if (FrameTarget == null) return false;
+        float w = MathF.Sqrt(unitToScreen.M11 * unitToScreen.M11 + unitToScreen.M12 * unitToScreen.M12);
+        float h = MathF.Sqrt(unitToScreen.M21 * unitToScreen.M21 + unitToScreen.M22 * unitToScreen.M22);
+        if (!_still.TryGet(sprite, (int)MathF.Round(w), (int)MathF.Round(h), out var pic)) return false;
+        var col = RaylibDrawList.ToRaylib(tint);
+        // a render texture's first row is its bottom: v runs up like the unit box's y
+        Rlgl.SetTexture(pic.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Corner(new Vector2(-0.5f, -0.5f), unitToScreen);
+        Corner(new Vector2(0.5f, -0.5f), unitToScreen);
+        Corner(new Vector2(0.5f, 0.5f), unitToScreen);
+        Corner(new Vector2(-0.5f, 0.5f), unitToScreen);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        return true;
+    }
+
+    static void Corner(Vector2 unit, in Matrix3x2 map)
+    {
+        var p = Vector2.Transform(unit, map);
+        Rlgl.TexCoord2f(unit.X + 0.5f, unit.Y + 0.5f);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Draws still art once into a texture of its pixel size, then goes back to the frame.</summary>
+    RenderTexture2D MakePicture(StillArtCache<RenderTexture2D>.Key key)
+    {
+        var pic = Raylib.LoadRenderTexture(key.Width, key.Height);
+        Raylib.SetTextureFilter(pic.Texture, TextureFilter.Bilinear);
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(pic);
+        Raylib.ClearBackground(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)0));
+        // colour blends as usual; coverage adds up, so the picture's opaque parts stay opaque
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);   // SRC_ALPHA, ONE_MINUS_SRC_ALPHA, ONE, ONE_MINUS_SRC_ALPHA, ADD, ADD
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        PrepareState();
+        if (SpriteLibrary.TryGet(key.Sprite, out var art))
+        {
+            _dl.Begin(Matrix3x2.CreateScale(key.Width, -key.Height) * Matrix3x2.CreateTranslation(key.Width / 2f, key.Height / 2f), Color.White);
+            art.Draw(_dl);
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(FrameTarget.Value);
+        return pic;
     }
 
     void DrawMissing()
@@ -159,7 +229,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             float h = MathF.Abs(img._rectH);
             _dl.RoundedRect(new(-0.5f, -0.5f), new(0.5f, 0.5f), h > 0 ? img.CornerRadius / h : 0, Color.White);
         }
-        else if (SpriteLibrary.TryGet(img.Sprite, out var art)) art.Draw(_dl);
+        else if (SpriteLibrary.TryGet(img.Sprite, out var art))
+        {
+            bool whole = img.Fill == FillMethod.None || img.FillAmount >= 1f;
+            if (!(art.Still && whole && DrawPicture(img.Sprite, m, tint))) art.Draw(_dl);
+        }
         else DrawMissing();
         _dl.NoClip();
     }
@@ -333,6 +407,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        _still.Clear();
         _fonts?.Dispose();
         _fonts = null;
         _dl.Fonts = null;

@@ -10,12 +10,18 @@ public sealed class SpriteArt
     public readonly Vector2[] Outline;
     /// <summary>The shape the art is drawn for (width, height); only its proportion matters.</summary>
     public readonly Vector2 PreferredSize;
+    /// <summary>
+    /// The art never changes and covers its whole box in opaque colour (a backdrop, a wall), so a
+    /// renderer may keep it as a picture rather than draw its shapes every frame.
+    /// </summary>
+    public readonly bool Still;
 
-    public SpriteArt(Action<IDrawList> draw, Vector2[] outline = null, Vector2? preferredSize = null)
+    public SpriteArt(Action<IDrawList> draw, Vector2[] outline = null, Vector2? preferredSize = null, bool still = false)
     {
         Draw = draw ?? throw new ArgumentNullException(nameof(draw));
         Outline = outline;
         PreferredSize = preferredSize ?? Vector2.One;
+        Still = still;
     }
 }
 
@@ -34,8 +40,8 @@ public static class SpriteLibrary
         lock (Gate) Arts[name] = art ?? throw new ArgumentNullException(nameof(art));
     }
 
-    public static void Register(string name, Action<IDrawList> draw, Vector2[] outline = null, Vector2? preferredSize = null) =>
-        Register(name, new SpriteArt(draw, outline, preferredSize));
+    public static void Register(string name, Action<IDrawList> draw, Vector2[] outline = null, Vector2? preferredSize = null, bool still = false) =>
+        Register(name, new SpriteArt(draw, outline, preferredSize, still));
 
     public static bool TryGet(string name, out SpriteArt art)
     {

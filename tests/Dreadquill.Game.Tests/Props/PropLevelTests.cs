@@ -40,7 +40,8 @@ public class PropLevelTests
     public void The_shot_script_wins_the_level(int level)
     {
         using var r = new Replay(level);
-        r.Engine.RunFrames((int)r.LastFrame + 400);
+        // a last kill may come up to 450 frames after the last shot; the win panel opens 2.2 s after it
+        r.Engine.RunFrames((int)r.LastFrame + 450 + 150);
         Assert.Equal(0, r.Puh.Level_Of_Zombie);
         Assert.True(r.Puh.WinScreen.ActiveSelf);
     }

@@ -41,7 +41,9 @@ public class PushedBoxLevelTests
     {
         using var l = new Level7(withScript: true);
         var downs = l.Script.Events.Where(e => e.Action == ScriptAction.Down).Select(e => e.Frame).ToList();
-        Assert.True(downs.Count >= 2, "the script fires the box shot and at least one more");
+        Assert.NotEmpty(downs);
+        // the box shot is the first; a kill before any later shot can be the box's
+        long nextShot = downs.Count > 1 ? downs[1] : long.MaxValue;
 
         long touchFrame = -1;
         Vector2 atTouch = default;
@@ -62,12 +64,12 @@ public class PushedBoxLevelTests
 
             int now = l.Puh.Level_Of_Zombie;
             // A kill after the hit, with no bullet left flying and before the next shot, is the box's.
-            if (now < left && touchFrame >= 0 && !l.BulletInFlight && frame < downs[1]) boxKills += left - now;
+            if (now < left && touchFrame >= 0 && !l.BulletInFlight && frame < nextShot) boxKills += left - now;
             left = now;
         }
 
         Assert.True(touchFrame >= 0, "no bullet touched the small box");
-        Assert.True(touchFrame < downs[1], "the first shot should be the one that strikes the box");
+        Assert.True(touchFrame < nextShot, "the first shot should be the one that strikes the box");
         Assert.True(movedSinceTouch > 0.5f, "the box moved only " + movedSinceTouch + " after the hit");
         Assert.True(Vector2.Distance(l.Box.Position, l.BoxStart) > 0.5f, "the box ended back on its ledge");
         Assert.True(boxKills >= 1, "the falling box killed nobody");

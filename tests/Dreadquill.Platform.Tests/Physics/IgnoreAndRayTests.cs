@@ -105,6 +105,41 @@ public class IgnoreCollisionTests
     }
 }
 
+public class IgnoreEachTests
+{
+    // What a prop does every frame with the zombie parts: repeated calls may skip their work,
+    // but never a pair that is new since the call before.
+    [Theory]
+    [InlineData("nothing changed")]
+    [InlineData("collider added to an object")]
+    [InlineData("ignore lifted")]
+    public void RepeatedCallsStillIgnoreEveryPairTheObjectsHaveNow(string change)
+    {
+        BoxCollider floor = null;
+        GameObject[] objects = null;
+        var engine = Load(s =>
+        {
+            floor = Wall(s, "Floor", new Vector2(0, -1), new Vector2(10, 1));
+            var second = change == "collider added to an object"
+                ? s.Create("Bare", new Vector2(2, 1))   // a body that has no collider yet
+                : Ball(s, "B", new Vector2(2, 1)).GameObject;
+            if (second.GetComponent<Rigidbody>() == null) second.AddComponent<Rigidbody>();
+            objects = new[] { Ball(s, "A", new Vector2(-2, 1)).GameObject, second };
+        });
+        var physics = engine.Scene.Physics;
+        physics.IgnoreCollisionWithEach(floor, objects);
+        RunSteps(engine, 2);
+
+        if (change == "collider added to an object") objects[1].AddComponent<CircleCollider>().Radius = 0.25f;
+        if (change == "ignore lifted") physics.IgnoreCollision(floor, objects[1].GetComponent<Collider>(), false);
+        physics.IgnoreCollisionWithEach(floor, objects);
+
+        foreach (var go in objects) Assert.True(physics.IsIgnoring(floor, go.GetComponent<Collider>()), go.Name);
+        RunSteps(engine, 80);
+        foreach (var go in objects) Assert.True(go.Position.Y < -3f, go.Name + " at " + go.Position);
+    }
+}
+
 public class RayCastTests
 {
     public static TheoryData<Vector2, Vector2, float, Vector2?, string> Rays => new()

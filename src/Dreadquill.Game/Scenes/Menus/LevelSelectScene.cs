@@ -28,7 +28,7 @@ public static class LevelSelectScene
         slider.UnFillColor = MenuKit.DotOff;
 
         var canvas = MenuKit.Canvas(scene);
-        MenuKit.Backdrop(canvas, "Background", "background.menu");
+        root.AddComponent<ChapterPlace>().Backdrop = MenuKit.Backdrop(canvas, "Background", "background.menu");
         slider.ChapterScreenText = MenuKit.Text(canvas, "Title", "CHAPTER 1", new Vector2(0, 440), new Vector2(900, 120), 84, MenuKit.Cream, title: true);
         var total = MenuKit.Group(canvas, "Total", new Vector2(0, 350), new Vector2(360, 80));
         MenuKit.Img(total, "StarIcon", "ui.star.full", new Vector2(-110, 0), new Vector2(72, 72));
