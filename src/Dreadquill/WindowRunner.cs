@@ -34,7 +34,8 @@ internal static class WindowRunner
         Raylib.SetTargetFPS(60);
         RaylibInput.TakeEscapeKey();
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
-        PlaceWindow(desktop);
+        var window = new DesktopWindow(desktop, new RaylibWindowHost());
+        window.Open();
 
         var target = Raylib.LoadRenderTexture(RefW, RefH);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
@@ -57,7 +58,6 @@ internal static class WindowRunner
             var shots = o.Screenshots;
             double realSeconds = 0;
             bool shotFailed = false;
-            bool focused = Raylib.IsWindowFocused();
             while (!Raylib.WindowShouldClose())
             {
                 double dt = Raylib.GetFrameTime();
@@ -65,18 +65,13 @@ internal static class WindowRunner
                 realSeconds += dt;
                 mouse.Box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-                // only the change counts: a window that opens without the focus pauses nothing
-                bool nowFocused = Raylib.IsWindowFocused();
-                if (focused && !nowFocused) engine.Input.NotifyFocusLost();
-                focused = nowFocused;
+                if (window.FocusLost()) engine.Input.NotifyFocusLost();
 
                 Raylib.BeginTextureMode(target);
                 engine.RunFrame(dt);
                 Raylib.EndTextureMode();
 
-                if (engine.Input.FullscreenKeyPressed) desktop.Fullscreen = !desktop.Fullscreen;
-                FollowFullscreen(desktop);
-                RememberWindow(desktop);
+                window.AfterFrame(engine.Input.FullscreenKeyPressed);
 
                 long frame = engine.Clock.FrameCount;
                 for (int i = 0; i < shots.Count; i++)
@@ -109,40 +104,6 @@ internal static class WindowRunner
         return code;
     }
 
-    static bool IsBorderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
-    /// <summary>Opens at the saved size and place, or centred when that place is on no monitor now.</summary>
-    static void PlaceWindow(DesktopSettings desktop)
-    {
-        var monitors = new List<PixelRect>();
-        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
-        {
-            var p = Raylib.GetMonitorPosition(i);
-            monitors.Add(new PixelRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
-        }
-        var r = WindowPlacement.Choose(desktop, monitors);
-        Raylib.SetWindowSize(r.Width, r.Height);
-        Raylib.SetWindowPosition(r.X, r.Y);
-        FollowFullscreen(desktop);
-    }
-
-    /// <summary>Borderless fullscreen on the window's monitor when asked for (the key, the settings panel).</summary>
-    static void FollowFullscreen(DesktopSettings desktop)
-    {
-        if (desktop.Fullscreen != IsBorderless) Raylib.ToggleBorderlessWindowed();
-    }
-
-    /// <summary>Keeps the windowed size and place; fullscreen leaves them as they were before it.</summary>
-    static void RememberWindow(DesktopSettings desktop)
-    {
-        if (IsBorderless || Raylib.IsWindowMinimized()) return;
-        var p = Raylib.GetWindowPosition();
-        desktop.X = (int)p.X;
-        desktop.Y = (int)p.Y;
-        desktop.Width = Math.Max(DesktopSettings.MinWidth, Raylib.GetScreenWidth());
-        desktop.Height = Math.Max(DesktopSettings.MinHeight, Raylib.GetScreenHeight());
-    }
-
     static bool SaveShot(RenderTexture2D target, string file, Session s)
     {
         try
@@ -165,4 +126,39 @@ internal static class WindowRunner
             return false;
         }
     }
+}
+
+/// <summary>Raylib's window, as the window keeper sees it.</summary>
+internal sealed class RaylibWindowHost : IWindowHost
+{
+    public IReadOnlyList<PixelRect> Monitors()
+    {
+        var monitors = new List<PixelRect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            monitors.Add(new PixelRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
+
+    public PixelRect Bounds
+    {
+        get
+        {
+            var p = Raylib.GetWindowPosition();
+            return new PixelRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    public void Place(PixelRect r)
+    {
+        Raylib.SetWindowSize(r.Width, r.Height);
+        Raylib.SetWindowPosition(r.X, r.Y);
+    }
+
+    public bool Borderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public void ToggleBorderless() => Raylib.ToggleBorderlessWindowed();
+    public bool Minimized => Raylib.IsWindowMinimized();
+    public bool Focused => Raylib.IsWindowFocused();
 }
