@@ -66,7 +66,7 @@ public static class HelperProcess
         return Process.Start(psi);
     }
 
-    static string DotnetHost()
+    internal static string DotnetHost()
     {
         var fromEnv = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromEnv) && File.Exists(fromEnv)) return fromEnv;
