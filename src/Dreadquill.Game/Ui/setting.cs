@@ -53,8 +53,9 @@ public class setting : Component
     // F11 may switch fullscreen while the panel is open
     protected override void Update() => ShowDesktopOptions();
 
-    public static string ScreenShakeCaption(bool on) => "SCREEN SHAKE: " + (on ? "ON" : "OFF");
-    public static string FullscreenCaption(bool on) => "FULLSCREEN: " + (on ? "ON" : "OFF");
+    // whole literals: the captions are read every frame the panel is open
+    public static string ScreenShakeCaption(bool on) => on ? "SCREEN SHAKE: ON" : "SCREEN SHAKE: OFF";
+    public static string FullscreenCaption(bool on) => on ? "FULLSCREEN: ON" : "FULLSCREEN: OFF";
 
     void ShowDesktopOptions()
     {
