@@ -67,13 +67,17 @@ public static class App
     /// <summary>The one place the settings store is opened.</summary>
     internal static SettingsStore OpenStore(string dataDir, Log log) => SettingsStore.Open(dataDir, log);
 
-    internal static Engine CreateEngine(Session s, IAudioBackend audio)
+    /// <summary>The window's and the desktop options' file, beside settings.json.</summary>
+    internal static DesktopSettings OpenDesktopSettings(Session s) => DesktopSettings.Load(s.DataDir, s.Log);
+
+    internal static Engine CreateEngine(Session s, IAudioBackend audio, DesktopSettings desktop = null)
     {
         var o = s.Options;
         var engine = new Engine(new EngineOptions
         {
             Log = s.Log,
             Store = OpenStore(s.DataDir, s.Log),
+            Desktop = desktop ?? OpenDesktopSettings(s),
             Device = new DeviceServices(new DeviceOptions
             {
                 Platform = o.Platform == "desktop" ? "Desktop" : "Android",

@@ -2,26 +2,30 @@ using System.Numerics;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Input;
 using Dreadquill.Platform.Rendering;
+using Dreadquill.Platform.Storage;
 using Raylib_cs;
 
 namespace Dreadquill;
 
 /// <summary>
 /// The desktop window: each frame is drawn into a 1920x1080 texture, which is then
-/// letterboxed 16:9 into the window at whatever size it has.
+/// letterboxed 16:9 into the window at whatever size it has. The window opens where it was
+/// left (desktop.json), F11 and Alt+Enter switch borderless fullscreen, and losing the focus
+/// is reported to the game, which pauses a level in play.
 /// </summary>
 internal static class WindowRunner
 {
-    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const int DefaultWidth = DesktopSettings.DefaultWidth, DefaultHeight = DesktopSettings.DefaultHeight;
     const int RefW = 1920, RefH = 1080;
 
     public static int Run(Session s)
     {
         var o = s.Options;
+        var desktop = App.OpenDesktopSettings(s);
         // font packing notes and the like are not the player's business; errors still show
         RaylibLog.Level = TraceLogLevel.Error;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Dreadquill");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(desktop.Width, desktop.Height, "Dreadquill");
         if (!Raylib.IsWindowReady())
         {
             s.Log.Dispose();
@@ -29,14 +33,16 @@ internal static class WindowRunner
         }
         Raylib.SetTargetFPS(60);
         RaylibInput.TakeEscapeKey();
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
+        var window = new DesktopWindow(desktop, new RaylibWindowHost());
+        window.Open();
 
         var target = Raylib.LoadRenderTexture(RefW, RefH);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         int code;
         try
         {
-            using var engine = App.CreateEngine(s, RaylibAudioBackend.Open(ClipFiles.DefaultFolder));
+            using var engine = App.CreateEngine(s, RaylibAudioBackend.Open(ClipFiles.DefaultFolder), desktop);
             var mouse = new RaylibInput();
             engine.Input.Source = s.Script != null ? new ScriptInput(s.Script, engine.Camera, mouse) : mouse;
             using var renderer = new RaylibRenderer { FrameTarget = target };
@@ -44,6 +50,7 @@ internal static class WindowRunner
             renderer.OverlayDrawer = AdOverlayDrawer.Draw;
             engine.Renderer = renderer;
             Dreadquill.Game.Menus.ShareSheet.SystemClipboard = Raylib.SetClipboardText;
+            WindowIcon.Set(renderer);
 
             code = App.LoadFirstScene(engine, s);
             if (code != ExitCodes.Ok) return code;
@@ -58,9 +65,13 @@ internal static class WindowRunner
                 realSeconds += dt;
                 mouse.Box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+                if (window.FocusLost()) engine.Input.NotifyFocusLost();
+
                 Raylib.BeginTextureMode(target);
                 engine.RunFrame(dt);
                 Raylib.EndTextureMode();
+
+                window.AfterFrame(engine.Input.FullscreenKeyPressed);
 
                 long frame = engine.Clock.FrameCount;
                 for (int i = 0; i < shots.Count; i++)
@@ -86,6 +97,7 @@ internal static class WindowRunner
         }
         finally
         {
+            desktop.Save();
             Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
         }
@@ -114,4 +126,39 @@ internal static class WindowRunner
             return false;
         }
     }
+}
+
+/// <summary>Raylib's window, as the window keeper sees it.</summary>
+internal sealed class RaylibWindowHost : IWindowHost
+{
+    public IReadOnlyList<PixelRect> Monitors()
+    {
+        var monitors = new List<PixelRect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            monitors.Add(new PixelRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
+
+    public PixelRect Bounds
+    {
+        get
+        {
+            var p = Raylib.GetWindowPosition();
+            return new PixelRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    public void Place(PixelRect r)
+    {
+        Raylib.SetWindowSize(r.Width, r.Height);
+        Raylib.SetWindowPosition(r.X, r.Y);
+    }
+
+    public bool Borderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public void ToggleBorderless() => Raylib.ToggleBorderlessWindowed();
+    public bool Minimized => Raylib.IsWindowMinimized();
+    public bool Focused => Raylib.IsWindowFocused();
 }

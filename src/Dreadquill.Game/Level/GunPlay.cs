@@ -126,7 +126,8 @@ public sealed class GunPlay : Component
 
         if (HitPoint != null)
         {
-            var hit = dir == Vector2.Zero ? null : Scene.Physics?.RayCast(gun, dir);
+            // the marker sits on the first thing in the way, a zombie's trigger area included
+            var hit = dir == Vector2.Zero ? null : Scene.Physics?.RayCast(gun, dir, triggers: true);
             HitPoint.Position = hit?.Point ?? Vector2.Zero;
         }
         if (AimObj != null) AimObj.Position = aim;

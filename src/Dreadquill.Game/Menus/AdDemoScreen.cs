@@ -1,23 +1,93 @@
+using Dreadquill.Game.Ads;
+using Dreadquill.Platform.Ads;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Ui;
 
 namespace Dreadquill.Game.Menus;
 
-/// <summary>The second ad network's demonstration screen: ask for ads and see what comes back.</summary>
+/// <summary>
+/// The second ad network's demonstration screen: asks that network for an interstitial and a
+/// rewarded video, shows them, and lists the network's events as they arrive.
+/// </summary>
 public class AdDemoScreen : Component
 {
     public Label StatusText;
+    public Label EventsText;
 
-    void Status(string text)
+    /// <summary>Lines kept on screen; the log keeps them all.</summary>
+    public const int ShownEvents = 7;
+
+    readonly List<string> _events = new();
+    InterstitialAdTwo _interstitial;
+    RewardedVideoAdTwo _reward;
+
+    /// <summary>Every event of this visit, oldest first.</summary>
+    public IReadOnlyList<string> Events => _events;
+
+    AdNetworkTwo Sdk => Engine?.Ads.Second;
+
+    protected override void Start()
     {
+        if (Sdk == null) { Event("no ad network"); return; }
+        Sdk.Initialize();
+        Event("network initialised");
+    }
+
+    void Event(string text)
+    {
+        _events.Add(text);
         if (StatusText != null) StatusText.Text = text;
+        if (EventsText != null)
+            EventsText.Text = string.Join("\n", _events.Skip(Math.Max(0, _events.Count - ShownEvents)));
         Log.Write("Ad Demo : " + text);
     }
 
-    public void LoadInterstitialButtonClick() => Status("interstitial requested");
-    public void ShowInterstitialButtonClick() => Status("no interstitial loaded");
-    public void LoadRewardButtonClick() => Status("rewarded video requested");
-    public void ShowRewardButtonClick() => Status("no rewarded video loaded");
+    public void LoadInterstitialButtonClick()
+    {
+        var sdk = Sdk;
+        if (sdk == null) return;
+        _interstitial?.Dispose();
+        var ad = _interstitial = sdk.CreateInterstitial(AdConfig.FacebookInterstitialPlacement);
+        ad.Register(GameObject);
+        ad.Loaded += () => Event("interstitial loaded");
+        ad.LoadFailed += message => Event("interstitial failed: " + message);
+        ad.ImpressionLogging += () => Event("interstitial impression");
+        ad.Clicked += () => Event("interstitial clicked");
+        ad.Closed += () => Event("interstitial closed");
+        ad.DestroyedWithoutClose += () => Event("interstitial gone without a close");
+        Event("interstitial requested");
+        ad.Load();
+    }
+
+    public void ShowInterstitialButtonClick()
+    {
+        if (_interstitial != null && _interstitial.IsValid() && _interstitial.Show()) Event("interstitial shown");
+        else Event("no interstitial loaded");
+    }
+
+    public void LoadRewardButtonClick()
+    {
+        var sdk = Sdk;
+        if (sdk == null) return;
+        _reward?.Dispose();
+        var ad = _reward = sdk.CreateRewardedVideo(AdConfig.FacebookRewardPlacement);
+        ad.Register(GameObject);
+        ad.Loaded += () => Event("rewarded video loaded");
+        ad.LoadFailed += message => Event("rewarded video failed: " + message);
+        ad.ImpressionLogging += () => Event("rewarded video impression");
+        ad.Clicked += () => Event("rewarded video clicked");
+        ad.VideoCompleted += () => Event("rewarded video completed");
+        ad.RewardConfirmed += () => Event("reward confirmed");
+        ad.Closed += () => Event("rewarded video closed");
+        Event("rewarded video requested");
+        ad.Load();
+    }
+
+    public void ShowRewardButtonClick()
+    {
+        if (_reward != null && _reward.IsValid() && _reward.Show()) Event("rewarded video shown");
+        else Event("no rewarded video loaded");
+    }
 
     public void BackButtonClick() => Engine.LoadScene("Home");
 }

@@ -4,12 +4,14 @@ using Dreadquill.Platform.Core;
 
 namespace Dreadquill.Game.Menus;
 
-/// <summary>The main menu: play, settings, more games, share, the ad demo and reset; back opens the dialogs.</summary>
+/// <summary>The main menu: play, settings, more games, share, the ad demo and reset (after asking); back opens the dialogs.</summary>
 public class Home : Component
 {
     public Picture Banner_Texture;
     public GameObject RateScreenObj;
     public GameObject SettingScreenObj;
+    /// <summary>"Erase all stars and progress?": RESET opens it, only its erase calls DeleteAll.</summary>
+    public GameObject ResetConfirmObj;
     public int SoundSystem;
     public AudioPlayer BtnAudio;
     public string BtnClick;
@@ -65,9 +67,33 @@ public class Home : Component
 
     public void FacebookDemoAdButtonClick() => Engine.LoadScene("FacebookAdDemo");
 
+    public void ResetButtonClick()
+    {
+        SoundValueChange();
+        if (ResetConfirmObj == null) return;
+        Log.Write("Reset Button Click");
+        ResetConfirmObj.SetActive(true);
+    }
+
+    public void ResetCancelButtonClick()
+    {
+        SoundValueChange();
+        Log.Write("Reset Cancel Button Click");
+        ResetConfirmObj?.SetActive(false);
+    }
+
+    public void ResetEraseButtonClick()
+    {
+        Log.Write("Reset Erase Button Click");
+        ResetConfirmObj?.SetActive(false);
+        DeleteAll();
+    }
+
     public void DeleteAll()
     {
         Store.DeleteAll();
+        // the music key is gone, so the music is on again: the keeper must play, as the switch will read
+        Dreadquill.Game.Ui.AudioManager.FollowMusicKey(Engine);
         Engine.LoadScene("Home");
     }
 

@@ -32,6 +32,8 @@ public static partial class LevelSceneBuilder
         bgSr.SortingOrder = -100;
 
         var cameraObj = scene.Create("Main Camera");
+        // the shake animates this object; the drawn view follows it
+        scene.Engine.Camera.Object = cameraObj;
 
         var canvasObj = scene.Create("Canvas");
         canvasObj.AddComponent<Canvas>();
@@ -154,6 +156,9 @@ public static partial class LevelSceneBuilder
         puh.GameOverScreen = panels.GameOver(canvasObj);
 
         gun.BulletBoxHandelObj = box;
+
+        var keys = scene.Create("LevelKeys").AddComponent<Dreadquill.Game.Ui.LevelKeys>();
+        keys.PUH = puh;
 
         AddAdComponents(scene);
     }

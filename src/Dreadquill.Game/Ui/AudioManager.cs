@@ -44,4 +44,19 @@ public class AudioManager : Component
     {
         audio = GetComponent<AudioPlayer>();
     }
+
+    /// <summary>
+    /// Brings the live keeper's music in line with the stored key, as at creation: used when the
+    /// store has been cleared behind its back. Music already playing is not restarted.
+    /// </summary>
+    public static void FollowMusicKey(Engine engine)
+    {
+        var keeper = instance;
+        if (keeper == null || keeper.IsRemoved || !ReferenceEquals(keeper.Engine, engine)) return;
+        keeper.MusicSystem = engine.Store.Get(Keys.MusicSystem, Keys.MusicSystemDefault);
+        var player = keeper.audio;
+        if (player == null) return;
+        if (keeper.MusicSystem == 1) player.Stop();
+        else if (keeper.MusicSystem == 0 && !player.IsPlaying) player.Play();
+    }
 }

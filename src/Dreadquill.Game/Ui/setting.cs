@@ -2,12 +2,14 @@ using Dreadquill.Game.State;
 using Dreadquill.Platform.Animation;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Core;
+using Dreadquill.Platform.Ui;
 
 namespace Dreadquill.Game.Ui;
 
 /// <summary>
-/// The settings panel: the sound and music switches (0 on, 1 off in the store), the privacy
-/// policy link, and a close button with a 0.48 s closing animation.
+/// The settings panel: the sound and music switches (0 on, 1 off in the store), the desktop's
+/// screen-shake and fullscreen options, the privacy policy link, and a close button with a
+/// 0.48 s closing animation.
 /// </summary>
 #pragma warning disable CS8981 // the panel keeps its lower-case name
 public class setting : Component
@@ -21,6 +23,9 @@ public class setting : Component
     public Animator MyAnim;
     public AudioPlayer BtnAudio;
     public string BtnClick;
+    /// <summary>The desktop options' captions; they live in desktop.json, not in the store.</summary>
+    public Label ScreenShakeTxt;
+    public Label FullscreenTxt;
 
     public const string AnimParameter = "AnimWin";
     public const double CloseSeconds = 0.48;
@@ -42,6 +47,45 @@ public class setting : Component
         }
         ShowPair(SoundSystem, SoundOnObj, SoundOffObj);
         ShowPair(MusicSystem, MusicOnObj, MusicOffObj);
+        ShowDesktopOptions();
+    }
+
+    // F11 may switch fullscreen while the panel is open
+    protected override void Update() => ShowDesktopOptions();
+
+    // whole literals: the captions are read every frame the panel is open
+    public static string ScreenShakeCaption(bool on) => on ? "SCREEN SHAKE: ON" : "SCREEN SHAKE: OFF";
+    public static string FullscreenCaption(bool on) => on ? "FULLSCREEN: ON" : "FULLSCREEN: OFF";
+
+    void ShowDesktopOptions()
+    {
+        var d = Engine?.Desktop;
+        if (d == null) return;
+        SetText(ScreenShakeTxt, ScreenShakeCaption(d.ScreenShake));
+        SetText(FullscreenTxt, FullscreenCaption(d.Fullscreen));
+    }
+
+    static void SetText(Label l, string text) { if (l != null && l.Text != text) l.Text = text; }
+
+    public void ScreenShakeButtonClick()
+    {
+        Log.Write("Screen Shake Button Click");
+        var d = Engine.Desktop;
+        d.ScreenShake = !d.ScreenShake;
+        d.Save();
+        ShowDesktopOptions();
+        SoundValueChange();
+    }
+
+    public void FullscreenButtonClick()
+    {
+        Log.Write("Fullscreen Button Click");
+        var d = Engine.Desktop;
+        // the window follows on its next frame
+        d.Fullscreen = !d.Fullscreen;
+        d.Save();
+        ShowDesktopOptions();
+        SoundValueChange();
     }
 
     // Only exactly 0 or 1 mean anything; other stored values leave the images as placed.

@@ -18,6 +18,8 @@ public sealed class Engine : IDisposable
     public GameClock Clock { get; } = new();
     public Log Log { get; }
     public SettingsStore Store { get; }
+    /// <summary>Window state and the desktop options (desktop.json), apart from the store's keys.</summary>
+    public DesktopSettings Desktop { get; }
     public DeviceServices Device { get; }
     public InputSystem Input { get; }
     public AudioSystem Audio { get; }
@@ -48,6 +50,8 @@ public sealed class Engine : IDisposable
         Log = options.Log ?? new Log();
         Store = options.Store ?? SettingsStore.InMemory();
         Store.Log = Log;
+        Desktop = options.Desktop ?? DesktopSettings.InMemory();
+        Camera.Desktop = Desktop;
         Device = options.Device ?? new DeviceServices(new DeviceOptions());
         Device.Log = Log;
         Input = new InputSystem(this);
@@ -193,6 +197,7 @@ public sealed class EngineOptions
 {
     public Log Log;
     public SettingsStore Store;
+    public DesktopSettings Desktop;
     public DeviceServices Device;
     public IAudioBackend AudioBackend;
     public string AdMode;

@@ -15,6 +15,10 @@ public struct InputFrame
     public bool BackspacePressed, EnterPressed;
     /// <summary>A button to click this frame by its object path (scripted runs).</summary>
     public string ClickTarget;
+    /// <summary>Desktop keys pressed this frame: P pauses, R retries, F11 or Alt+Enter toggles fullscreen.</summary>
+    public bool PauseKeyPressed, RetryKeyPressed, FullscreenKeyPressed;
+    /// <summary>The window lost the keyboard focus in this frame.</summary>
+    public bool FocusLost;
 }
 
 /// <summary>Where input comes from: the window, a script, or a test.</summary>
@@ -41,6 +45,15 @@ public sealed class InputSystem
     public bool PointerHeld => _frame.Held;
     public bool BackHeld => _frame.BackHeld;
     public bool BackPressed => _frame.BackPressed;
+    public bool PauseKeyPressed => _frame.PauseKeyPressed;
+    public bool RetryKeyPressed => _frame.RetryKeyPressed;
+    public bool FullscreenKeyPressed => _frame.FullscreenKeyPressed;
+    public bool FocusLost => _frame.FocusLost;
+
+    bool _focusLostPending;
+
+    /// <summary>The window loop reports a loss of focus; the next frame's input carries it.</summary>
+    public void NotifyFocusLost() => _focusLostPending = true;
 
     internal void Sample()
     {
@@ -50,6 +63,7 @@ public sealed class InputSystem
         _frame.TypedText = "";
         Source?.Sample(_engine.Clock.FrameCount, ref _frame);
         _frame.TypedText ??= "";
+        if (_focusLostPending) { _frame.FocusLost = true; _focusLostPending = false; }
     }
 }
 
@@ -58,7 +72,7 @@ public sealed class ManualInput : IInputSource
 {
     Vector2 _pointer;
     bool _held;
-    bool _press, _release, _back, _enter, _backspace;
+    bool _press, _release, _back, _enter, _backspace, _pauseKey, _retryKey, _fullscreenKey, _blur;
     string _text = "", _click;
 
     public void MoveTo(Vector2 screen) => _pointer = screen;
@@ -70,6 +84,10 @@ public sealed class ManualInput : IInputSource
     public void Enter() => _enter = true;
     public void Backspace() => _backspace = true;
     public void Click(string path) => _click = path;
+    public void PauseKey() => _pauseKey = true;
+    public void RetryKey() => _retryKey = true;
+    public void FullscreenKey() => _fullscreenKey = true;
+    public void LoseFocus() => _blur = true;
 
     public void Sample(long frame, ref InputFrame input)
     {
@@ -78,7 +96,9 @@ public sealed class ManualInput : IInputSource
         input.BackHeld = _back; input.BackPressed = _back;
         input.TypedText = _text; input.EnterPressed = _enter; input.BackspacePressed = _backspace;
         input.ClickTarget = _click;
-        _press = _release = _back = _enter = _backspace = false;
+        input.PauseKeyPressed = _pauseKey; input.RetryKeyPressed = _retryKey;
+        input.FullscreenKeyPressed = _fullscreenKey; input.FocusLost = _blur;
+        _press = _release = _back = _enter = _backspace = _pauseKey = _retryKey = _fullscreenKey = _blur = false;
         _text = ""; _click = null;
     }
 }

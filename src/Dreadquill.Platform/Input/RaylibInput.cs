@@ -6,7 +6,7 @@ namespace Dreadquill.Platform.Input;
 
 /// <summary>
 /// The window's mouse and keyboard. Pointer positions come through the letterbox onto the
-/// reference screen; Escape is the back key.
+/// reference screen; Escape is the back key; P, R, F11 and Alt+Enter are the desktop keys.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -36,8 +36,13 @@ public sealed class RaylibInput : IInputSource
         input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
         input.BackHeld = Raylib.IsKeyDown(KeyboardKey.Escape);
         input.BackspacePressed = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
-        input.EnterPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressedRepeat(KeyboardKey.Enter)
-            || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        // Alt+Enter is the fullscreen key, not a text field's enter
+        input.EnterPressed = !alt && (enter || Raylib.IsKeyPressedRepeat(KeyboardKey.Enter));
+        input.FullscreenKeyPressed = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter);
+        input.PauseKeyPressed = Raylib.IsKeyPressed(KeyboardKey.P);
+        input.RetryKeyPressed = Raylib.IsKeyPressed(KeyboardKey.R);
 
         _typed.Clear();
         int cp;

@@ -11,7 +11,7 @@ public sealed class ScriptFormatException : Exception
     public ScriptFormatException(string message) : base(message) { }
 }
 
-public enum ScriptAction { Down, Move, Up, Tap, Back, Click, Type }
+public enum ScriptAction { Down, Move, Up, Tap, Back, Click, Type, Key, Blur }
 
 /// <summary>One scripted event: at a frame (counted from 1), do something, in world coordinates.</summary>
 public readonly record struct ScriptEvent(long Frame, ScriptAction Action, Vector2? World, string Target, string Text, int Line);
@@ -113,7 +113,9 @@ public sealed class ScriptInput : IInputSource
                 "back" => ScriptAction.Back,
                 "click" => ScriptAction.Click,
                 "type" => ScriptAction.Type,
-                _ => throw new ScriptFormatException(Where("unknown \"do\": \"" + Quote.Of(name) + "\" (expected down, move, up, tap, back, click or type)")),
+                "key" => ScriptAction.Key,
+                "blur" => ScriptAction.Blur,
+                _ => throw new ScriptFormatException(Where("unknown \"do\": \"" + Quote.Of(name) + "\" (expected down, move, up, tap, back, click, type, key or blur)")),
             };
 
             Vector2? world = null;
@@ -143,9 +145,18 @@ public sealed class ScriptInput : IInputSource
                 typed = te.GetString();
                 if (typed.Length > MaxTextLength) throw new ScriptFormatException(Where("\"text\" is longer than " + MaxTextLength + " characters"));
             }
+            if (action == ScriptAction.Key)
+            {
+                if (!root.TryGetProperty("key", out var ke) || ke.ValueKind != JsonValueKind.String || Array.IndexOf(KeyNames, ke.GetString()) < 0)
+                    throw new ScriptFormatException(Where("\"key\" needs \"key\": one of " + string.Join(", ", KeyNames)));
+                target = ke.GetString();
+            }
             return new ScriptEvent(frame, action, world, target, typed, lineNo);
         }
     }
+
+    /// <summary>The keys a script can press (Escape is "back").</summary>
+    public static readonly string[] KeyNames = { "P", "R", "F11", "Alt+Enter" };
 
     static bool TryFinite(JsonElement e, out float v)
     {
@@ -199,6 +210,12 @@ public sealed class ScriptInput : IInputSource
             case ScriptAction.Back: input.BackPressed = true; input.BackHeld = true; break;
             case ScriptAction.Click: input.ClickTarget = e.Target; break;
             case ScriptAction.Type: input.TypedText = (input.TypedText ?? "") + e.Text; break;
+            case ScriptAction.Key:
+                if (e.Target == "P") input.PauseKeyPressed = true;
+                else if (e.Target == "R") input.RetryKeyPressed = true;
+                else input.FullscreenKeyPressed = true;
+                break;
+            case ScriptAction.Blur: input.FocusLost = true; break;
         }
         input.Held = _held;
     }

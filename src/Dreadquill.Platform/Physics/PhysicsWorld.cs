@@ -47,7 +47,7 @@ public sealed class PhysicsWorld : IDisposable
     bool _disposed;
 
     // ray cast state (the callback is cached, so it reads these instead of capturing)
-    bool _rayHit;
+    bool _rayHit, _rayTriggers;
     float _rayFraction;
     Fixture _rayFixture;
     AVec _rayPoint, _rayNormal;
@@ -127,8 +127,8 @@ public sealed class PhysicsWorld : IDisposable
         return Math.Min(MaxSubsteps, (int)MathF.Ceiling(travel / SafeTranslation));
     }
 
-    /// <summary>The nearest hit along a ray (triggers excluded), or null.</summary>
-    public RaycastHit? RayCast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity)
+    /// <summary>The nearest hit along a ray, or null; triggers are passed through unless asked for.</summary>
+    public RaycastHit? RayCast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, bool triggers = false)
     {
         if (_disposed) return null;
         float len = direction.Length();
@@ -139,6 +139,7 @@ public sealed class PhysicsWorld : IDisposable
         _rayHit = false;
         _rayFraction = 1f;
         _rayFixture = null;
+        _rayTriggers = triggers;
         World.RayCast(_rayCallback, origin.ToA(), (origin + dir * reach).ToA());
         if (!_rayHit) return null;
         var collider = _rayFixture.Tag as Collider;
@@ -148,7 +149,7 @@ public sealed class PhysicsWorld : IDisposable
 
     float OnRayHit(Fixture fixture, AVec point, AVec normal, float fraction)
     {
-        if (fixture.IsSensor || fixture.Tag is not Collider) return -1f; // pass through
+        if ((fixture.IsSensor && !_rayTriggers) || fixture.Tag is not Collider) return -1f; // pass through
         if (fraction < _rayFraction || !_rayHit)
         {
             _rayHit = true;

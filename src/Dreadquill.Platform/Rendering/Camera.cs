@@ -15,6 +15,8 @@ public sealed class Camera
     public Vector2 ShakeOffset;
     /// <summary>The scene object standing for the camera; an animator on it shakes the view.</summary>
     public Core.GameObject Object;
+    /// <summary>The desktop options; with screen shake off the camera object's animation is not drawn.</summary>
+    internal Storage.DesktopSettings Desktop;
 
     public float HalfWidth => HalfHeight * ScreenWidth / ScreenHeight;
     public float PixelsPerUnit => ScreenHeight / (2 * HalfHeight);
@@ -28,7 +30,7 @@ public sealed class Camera
         {
             var c = Center + ShakeOffset;
             var go = Object;
-            if (go != null && go.ActiveInHierarchy)
+            if (go != null && go.ActiveInHierarchy && Desktop?.ScreenShake != false)
             {
                 var anim = go.GetComponent<Animation.Animator>();
                 if (anim != null && anim.IsActiveAndEnabled) c += anim.VisualOffset;

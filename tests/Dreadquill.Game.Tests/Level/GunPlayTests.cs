@@ -224,6 +224,40 @@ public class GunPlayTests
         Assert.Equal(0, h.LiveBullets());
     }
 
+    const string ZombieBeforeAWall = """
+    {
+      "chapter": 1, "level": 1,
+      "gun": { "x": -6.4, "y": -3.55, "playPos": "Down" },
+      "walls": [
+        { "kind": "ground", "x": 0, "y": -4.8, "width": 18.4, "height": 0.8 },
+        { "kind": "stone", "x": 7.6, "y": 0, "width": 0.8, "height": 10 }
+      ],
+      "zombies": [
+        { "kind": "single", "name": "Zombie A", "x": 2, "y": -4.4 },
+        { "kind": "single", "name": "Zombie B", "x": 4, "y": -4.4 },
+        { "kind": "single", "name": "Zombie C", "x": 5.5, "y": -4.4 }
+      ]
+    }
+    """;
+
+    // Where the aim marker lands: on the first zombie in the line (its trigger area), or on the wall above them.
+    [Theory]
+    [InlineData(5f, -3.55f, 1.5f, 1.7f)]
+    [InlineData(5f, 0f, 7.15f, 7.25f)]
+    public void The_aim_marker_sits_on_the_first_thing_in_the_way(float ax, float ay, float minX, float maxX)
+    {
+        using var h = LevelHarness.FromJson(ZombieBeforeAWall);
+        h.PastBoard();
+        h.PointAimAt(new Vector2(ax, ay));
+        h.Engine.RunFrames(1);
+        var at = h.Gun.HitPoint.Position;
+        Assert.InRange(at.X, minX, maxX);
+        // on the aim line from the gun
+        var gun = h.Gun.GameObject.Position;
+        var dir = Vector2.Normalize(new Vector2(ax, ay) - gun);
+        Assert.Equal(0f, dir.X * (at.Y - gun.Y) - dir.Y * (at.X - gun.X), 0.01f);
+    }
+
     [Fact]
     public void A_paused_level_neither_aims_nor_fires()
     {

@@ -9,10 +9,17 @@ namespace Dreadquill.Game.Tests.Level;
 /// <summary>A headless engine running one level scene, with the pointer under the test's hand.</summary>
 public sealed class LevelHarness : IDisposable
 {
-    public readonly Engine Engine = new() { ThrowOnFault = true };
+    public readonly Engine Engine;
     public readonly ManualInput Input = new();
 
-    public LevelHarness() { Engine.Input.Source = Input; }
+    public LevelHarness(bool offline = false)
+    {
+        Engine = offline
+            ? new Engine(new EngineOptions { Device = new Dreadquill.Platform.Device.DeviceServices(new Dreadquill.Platform.Device.DeviceOptions { Offline = true }) })
+            : new Engine();
+        Engine.ThrowOnFault = true;
+        Engine.Input.Source = Input;
+    }
 
     public const string MinimalLevel = """
     {
@@ -39,9 +46,9 @@ public sealed class LevelHarness : IDisposable
     }
 
     /// <summary>The real level scene of a level file.</summary>
-    public static LevelHarness ForLevel(int chapter, int level)
+    public static LevelHarness ForLevel(int chapter, int level, bool offline = false)
     {
-        var h = new LevelHarness();
+        var h = new LevelHarness(offline);
         LevelScenes.Register(h.Engine);
         Assert.True(h.Engine.LoadSceneNow(Keys(chapter, level)));
         return h;

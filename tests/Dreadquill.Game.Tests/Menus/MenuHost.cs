@@ -24,9 +24,13 @@ public sealed class MenuHost : IDisposable
     /// <summary>Bullets left in the stand-in level's supply.</summary>
     public int BulletsLeft = 2;
 
-    public MenuHost(bool offline = false, string platform = "Android")
+    public MenuHost(bool offline = false, string platform = "Android", Dreadquill.Platform.Storage.DesktopSettings desktop = null)
     {
-        Engine = new Engine(new EngineOptions { Device = new DeviceServices(new DeviceOptions { Offline = offline, Platform = platform, Seed = 1 }) });
+        Engine = new Engine(new EngineOptions
+        {
+            Device = new DeviceServices(new DeviceOptions { Offline = offline, Platform = platform, Seed = 1 }),
+            Desktop = desktop,
+        });
         Engine.ThrowOnFault = true;
         Engine.Input.Source = Input;
         MenuScenes.Register(Engine);

@@ -210,6 +210,78 @@ public class SplashHomeTests
         Assert.All(grid.AllLevelButton.Skip(1), b => Assert.True(b.Find("Lock Image").ActiveSelf));
     }
 
+    static void SomeProgress(MenuHost host)
+    {
+        host.Set(Keys.LevelStars(1, 1), 3);
+        host.Set(Keys.ChapterTotal(1), 3);
+        host.Set(Keys.Chapter2OpenValue, 1);
+    }
+
+    static void AssertProgressKept(MenuHost host)
+    {
+        Assert.Equal(3, host.Get(Keys.LevelStars(1, 1), 0));
+        Assert.Equal(3, host.Get(Keys.ChapterTotal(1), 0));
+        Assert.Equal(1, host.Get(Keys.Chapter2OpenValue, 0));
+    }
+
+    static void Click(MenuHost host, string path)
+    {
+        host.Input.Click(path);
+        host.Frames(1);
+    }
+
+    [Fact]
+    public void Reset_asks_before_it_erases_and_cancel_keeps_everything()
+    {
+        using var host = new MenuHost().Load("Home");
+        SomeProgress(host);
+        var confirm = host.Obj("Canvas/ResetConfirm");
+        Assert.False(confirm.ActiveSelf);
+
+        Click(host, "Canvas/Reset");
+        Assert.True(confirm.ActiveInHierarchy);
+        var question = host.Obj("Canvas/ResetConfirm/Window/Question").GetComponent<Dreadquill.Platform.Ui.Label>();
+        Assert.Equal("Erase all stars and progress?", question.Text);
+        host.Frames(30);
+        AssertProgressKept(host);
+
+        Click(host, "Canvas/ResetConfirm/Window/Cancel");
+        Assert.False(confirm.ActiveSelf);
+        host.Frames(5);
+        Assert.Equal("Home", host.SceneName);
+        AssertProgressKept(host);
+        Assert.Equal(2, host.Find<Home>().BtnAudio.PlayCount);   // both presses click
+    }
+
+    [Fact]
+    public void Reset_then_erase_clears_every_key_and_reloads_home()
+    {
+        using var host = new MenuHost().Load("Home");
+        SomeProgress(host);
+        var oldHome = host.Find<Home>();
+        Click(host, "Canvas/Reset");
+        Click(host, "Canvas/ResetConfirm/Window/Erase");
+        Assert.Empty(host.Engine.Store.Snapshot());
+        Assert.Equal("Home", host.SceneName);
+        Assert.NotSame(oldHome, host.Find<Home>());
+        Assert.False(host.Obj("Canvas/ResetConfirm").ActiveSelf);
+        Assert.Equal(new[] { "Reset Button Click", "Reset Erase Button Click" },
+            host.Log.Where(l => l.StartsWith("Reset ")).ToArray());
+    }
+
+    [Fact]
+    public void Reset_opened_again_after_a_cancel_still_erases_only_on_erase()
+    {
+        using var host = new MenuHost().Load("Home");
+        SomeProgress(host);
+        Click(host, "Canvas/Reset");
+        Click(host, "Canvas/ResetConfirm/Window/Cancel");
+        Click(host, "Canvas/Reset");
+        AssertProgressKept(host);
+        Click(host, "Canvas/ResetConfirm/Window/Erase");
+        Assert.Empty(host.Engine.Store.Snapshot());
+    }
+
     [Theory]
     [InlineData("Canvas/Play")]
     [InlineData("Canvas/Settings")]
@@ -219,8 +291,12 @@ public class SplashHomeTests
     [InlineData("Canvas/Reset")]
     [InlineData("Canvas/SettingScreen/Window/Sound")]
     [InlineData("Canvas/SettingScreen/Window/Music")]
+    [InlineData("Canvas/SettingScreen/Window/Shake")]
+    [InlineData("Canvas/SettingScreen/Window/Fullscreen")]
     [InlineData("Canvas/SettingScreen/Window/Privacy")]
     [InlineData("Canvas/SettingScreen/Window/Close")]
+    [InlineData("Canvas/ResetConfirm/Window/Cancel")]
+    [InlineData("Canvas/ResetConfirm/Window/Erase")]
     [InlineData("Canvas/ShareSheet/Panel/Copy")]
     public void Home_buttons_sit_at_their_documented_paths(string path)
     {

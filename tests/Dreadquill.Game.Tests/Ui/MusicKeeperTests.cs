@@ -1,3 +1,4 @@
+using Dreadquill.Game.Menus;
 using Dreadquill.Game.State;
 using Dreadquill.Game.Tests.Menus;
 using Dreadquill.Game.Ui;
@@ -48,6 +49,43 @@ public class MusicKeeperTests
         host.Set(Keys.MusicSystem, 0);
         host.Load("ChapterScreen");
         Assert.False(host.Find<AudioManager>().audio.IsPlaying);
+    }
+
+    [Fact]
+    public void After_reset_with_the_music_off_the_music_plays_as_the_switch_reads()
+    {
+        using var host = new MenuHost();
+        host.Set(Keys.MusicSystem, 1);
+        host.Load("Home");
+        var keeper = host.Find<AudioManager>();
+        Assert.False(keeper.audio.IsPlaying);
+
+        host.Find<Home>().DeleteAll();
+        host.Frames(1);
+        Assert.True(keeper.audio.IsPlaying);
+
+        // the panel reads "on", and one press turns the music off
+        var home = host.Find<Home>();
+        home.SettingButttonClick();
+        host.Frames(1);
+        var panel = host.Find<setting>();
+        Assert.True(panel.MusicOnObj.ActiveSelf);
+        Assert.False(panel.MusicOffObj.ActiveSelf);
+        panel.MusicButtonClick();
+        Assert.False(keeper.audio.IsPlaying);
+        Assert.Equal(1, host.Get(Keys.MusicSystem, -1));
+    }
+
+    [Fact]
+    public void Reset_with_the_music_on_does_not_restart_it()
+    {
+        using var host = new MenuHost().Load("Home");
+        var keeper = host.Find<AudioManager>();
+        Assert.Equal(1, keeper.audio.PlayCount);
+        host.Find<Home>().DeleteAll();
+        host.Frames(1);
+        Assert.True(keeper.audio.IsPlaying);
+        Assert.Equal(1, keeper.audio.PlayCount);
     }
 
     [Fact]

@@ -2,6 +2,8 @@ using Dreadquill.Game.State;
 using Dreadquill.Game.Tests.Menus;
 using Dreadquill.Game.Ui;
 using Dreadquill.Platform.Audio;
+using Dreadquill.Platform.Storage;
+using Dreadquill.Platform.Ui;
 
 namespace Dreadquill.Game.Tests.Ui;
 
@@ -164,5 +166,78 @@ public class SettingsTests
         Assert.True(s.SoundOffObj.ActiveSelf);
         Assert.Equal(1, s.SoundSystem);
         Assert.Equal(1, host.Engine.Log.Count("Sound System : 0"));
+    }
+}
+
+/// <summary>The desktop's two options in the settings panel: kept in desktop.json, never among the store's keys.</summary>
+public sealed class DesktopOptionTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("dq-desktop-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    (MenuHost host, setting panel) Open()
+    {
+        var host = new MenuHost(desktop: DesktopSettings.Load(_dir));
+        host.Load("Home");
+        host.Set(Keys.SoundSystem, 0);
+        host.Find<Dreadquill.Game.Menus.Home>().SettingButttonClick();
+        host.Frames(1);
+        return (host, host.Find<setting>());
+    }
+
+    static string Caption(MenuHost host, string button) =>
+        host.Obj("Canvas/SettingScreen/Window/" + button + "/Caption").GetComponent<Label>().Text;
+
+    [Theory]
+    [InlineData("Shake", "SCREEN SHAKE: ON", "SCREEN SHAKE: OFF")]
+    [InlineData("Fullscreen", "FULLSCREEN: OFF", "FULLSCREEN: ON")]
+    public void Each_option_flips_shows_its_state_and_is_saved_beside_the_settings(string button, string before, string after)
+    {
+        var (host, panel) = Open();
+        using var _ = host;
+        var keys = host.Engine.Store.Snapshot().Keys.ToHashSet();
+        Assert.Equal(before, Caption(host, button));
+
+        host.Input.Click("Canvas/SettingScreen/Window/" + button);
+        host.Frames(1);
+
+        Assert.Equal(after, Caption(host, button));
+        Assert.Equal(1, panel.BtnAudio.PlayCount);
+        // the store gained no key; the file beside it holds the option
+        Assert.Equal(keys, host.Engine.Store.Snapshot().Keys.ToHashSet());
+        var saved = DesktopSettings.Load(_dir);
+        // shake starts on and fullscreen off, so after one press each reads the other way
+        Assert.Equal(button == "Shake" ? (false, false) : (true, true), (saved.ScreenShake, saved.Fullscreen));
+
+        host.Input.Click("Canvas/SettingScreen/Window/" + button);
+        host.Frames(1);
+        Assert.Equal(before, Caption(host, button));
+        saved = DesktopSettings.Load(_dir);
+        Assert.True(saved.ScreenShake);
+        Assert.False(saved.Fullscreen);
+    }
+
+    [Fact]
+    public void The_captions_follow_a_change_made_while_the_panel_is_open()
+    {
+        var (host, _) = Open();
+        using var __ = host;
+        host.Engine.Desktop.Fullscreen = true;   // F11 in the window
+        host.Frames(1);
+        Assert.Equal("FULLSCREEN: ON", Caption(host, "Fullscreen"));
+    }
+
+    [Fact]
+    public void A_saved_option_reads_back_on_the_next_run()
+    {
+        File.WriteAllText(Path.Combine(_dir, DesktopSettings.FileName), "{\"screenShake\": false, \"fullscreen\": true}");
+        var (host, _) = Open();
+        using var __ = host;
+        Assert.Equal("SCREEN SHAKE: OFF", Caption(host, "Shake"));
+        Assert.Equal("FULLSCREEN: ON", Caption(host, "Fullscreen"));
     }
 }

@@ -43,6 +43,22 @@ public sealed class LevelRunTests : IDisposable
         Assert.Equal(1, root.GetProperty("store").GetProperty("GamePauseValue").GetInt32());
     }
 
+    [Theory]
+    [InlineData("{\"frame\": 130, \"do\": \"key\", \"key\": \"P\"}")]
+    [InlineData("{\"frame\": 130, \"do\": \"back\"}")]
+    [InlineData("{\"frame\": 130, \"do\": \"blur\"}")]
+    public void A_scripted_pause_key_or_lost_focus_leaves_the_level_paused(string line)
+    {
+        var script = Path.Combine(_dir, "pause.jsonl");
+        File.WriteAllText(script, line + "\n");
+        var dump = Path.Combine(_dir, "paused.json");
+        var (code, err) = Run("--headless", "--scene", "Chapter 1 Level 1", "--script", script, "--seconds", "6", "--data-dir", _dir, "--dump-state", dump);
+        Assert.True(code == 0, err);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.True(doc.RootElement.GetProperty("panels").GetProperty("pause").GetBoolean());
+        Assert.Equal(0, doc.RootElement.GetProperty("store").GetProperty("GamePauseValue").GetInt32());
+    }
+
     [Fact]
     public void A_bad_level_file_ends_the_run_with_one_line_naming_it()
     {

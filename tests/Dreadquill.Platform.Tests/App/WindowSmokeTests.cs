@@ -55,4 +55,20 @@ public sealed class WindowSmokeTests : IDisposable
             finally { Raylib.UnloadImage(img); }
         }
     }
+
+    [DisplayFact]
+    public void F11_in_the_window_goes_fullscreen_and_keeps_the_windowed_place_for_the_next_run()
+    {
+        File.WriteAllText(Path.Combine(_dir, "desktop.json"), "{\"x\": 60, \"y\": 50, \"width\": 800, \"height\": 450}");
+        var script = Path.Combine(_dir, "f11.jsonl");
+        File.WriteAllText(script, "{\"frame\": 5, \"do\": \"key\", \"key\": \"F11\"}\n");
+        var err = new StringWriter();
+        int code = Dreadquill.App.Run(new[] { "--scene", "Sandbox", "--frames", "12", "--data-dir", _dir, "--script", script },
+            new StringWriter(), err);
+        Assert.True(code == 0, err.ToString());
+
+        var saved = Dreadquill.Platform.Storage.DesktopSettings.Load(_dir);
+        Assert.True(saved.Fullscreen);
+        Assert.Equal((60, 50, 800, 450), (saved.X, saved.Y, saved.Width, saved.Height));
+    }
 }

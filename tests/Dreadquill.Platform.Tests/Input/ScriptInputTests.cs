@@ -19,6 +19,8 @@ public class ScriptInputTests
         { "  {\"do\": \"back\", \"frame\": 90}  ", ScriptAction.Back, null, null, null },
         { "{\"frame\": 90, \"do\": \"tap\", \"x\": -100, \"y\": 100}", ScriptAction.Tap, new Vector2(-100, 100), null, null },
         { "{\"frame\": 90, \"do\": \"type\", \"text\": \"\\ud83d\\ude00\"}", ScriptAction.Type, null, null, "\U0001F600" },
+        { "{\"frame\": 90, \"do\": \"key\", \"key\": \"Alt+Enter\"}", ScriptAction.Key, null, "Alt+Enter", null },
+        { "{\"frame\": 90, \"do\": \"blur\"}", ScriptAction.Blur, null, null, null },
     };
 
     [Theory]
@@ -57,6 +59,8 @@ public class ScriptInputTests
     [InlineData("{\"frame\": 3, \"do\": \"\\ud800\"}", "not a JSON object: a \\u escape makes a lone UTF-16 surrogate")]
     [InlineData("{\"frame\": 3, \"\\udc00x\": 1, \"do\": \"back\"}", "not a JSON object: a \\u escape makes a lone UTF-16 surrogate")]
     [InlineData("{\"frame\": 3, \"do\": \"jumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjump\"}", "unknown \"do\": \"jumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjump...\" (expected")]
+    [InlineData("{\"frame\": 3, \"do\": \"key\"}", "\"key\" needs \"key\": one of P, R, F11, Alt+Enter")]
+    [InlineData("{\"frame\": 3, \"do\": \"key\", \"key\": \"Q\"}", "\"key\" needs \"key\"")]
     public void Bad_lines_name_the_file_and_line(string bad, string expected)
     {
         var text = "// aim and fire\n\n{\"frame\": 1, \"do\": \"back\"}\n" + bad + "\n{\"frame\": 9, \"do\": \"back\"}";
@@ -143,6 +147,24 @@ public class ScriptInputTests
         Assert.Null(f[4].ClickTarget);
         Assert.Equal("abc", f[4].TypedText);
         Assert.True(string.IsNullOrEmpty(f[5].TypedText));
+    }
+
+    // each desktop key, the flag it raises in its frame only
+    [Theory]
+    [InlineData("P", "pause")]
+    [InlineData("R", "retry")]
+    [InlineData("F11", "fullscreen")]
+    [InlineData("Alt+Enter", "fullscreen")]
+    public void A_key_is_pressed_for_its_frame(string key, string flag)
+    {
+        var events = ScriptInput.Parse("s", "{\"frame\": 2, \"do\": \"key\", \"key\": \"" + key + "\"}\n{\"frame\": 2, \"do\": \"blur\"}");
+        var f = Frames(new ScriptInput(events, new Camera()), 3);
+        (bool, bool, bool) Flags(InputFrame x) => (x.PauseKeyPressed, x.RetryKeyPressed, x.FullscreenKeyPressed);
+        Assert.Equal((flag == "pause", flag == "retry", flag == "fullscreen"), Flags(f[2]));
+        Assert.True(f[2].FocusLost);
+        Assert.Equal((false, false, false), Flags(f[3]));
+        Assert.False(f[3].FocusLost);
+        Assert.False(f[2].EnterPressed);
     }
 
     [Fact]

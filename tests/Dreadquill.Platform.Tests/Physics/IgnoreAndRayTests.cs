@@ -176,6 +176,25 @@ public class RayCastTests
         Assert.True(Vector2.Dot(hit.Value.Normal, direction) < 0, "the normal faces the ray");
     }
 
+    // origin x, with triggers asked for, the collider's object expected: a trigger stops the ray only when asked for
+    [Theory]
+    [InlineData(0f, false, "Near wall")]
+    [InlineData(0f, true, "Zone")]
+    [InlineData(3f, true, "Near wall")]    // past the zone, the wall is first either way
+    [InlineData(2f, true, "Near wall")]    // a ray starting inside the zone does not stop on it
+    public void A_trigger_stops_the_ray_only_when_asked_for(float fromX, bool triggers, string name)
+    {
+        var engine = Load(s =>
+        {
+            Wall(s, "Near wall", new Vector2(5, 0), new Vector2(1, 2));
+            Wall(s, "Zone", new Vector2(2, 0), new Vector2(1, 10), trigger: true);
+        });
+        var hit = engine.Scene.Physics.RayCast(new Vector2(fromX, 0), new Vector2(1, 0), triggers: triggers);
+        Assert.NotNull(hit);
+        Assert.Equal(name, hit.Value.Collider.GameObject.Name);
+        if (name == "Zone") Near(new Vector2(1.5f, 0), hit.Value.Point, 1e-3f);
+    }
+
     [Fact]
     public void RayCastSeesAMovingBodyWhereItIsNow()
     {

@@ -1,4 +1,5 @@
 // Button paths: Canvas/Play, Canvas/Settings, Canvas/MoreGames, Canvas/Share, Canvas/AdDemo, Canvas/Reset,
+//   Canvas/ResetConfirm/Window/Cancel, Canvas/ResetConfirm/Window/Erase,
 //   Canvas/ShareSheet/Panel/Copy, Canvas/ShareSheet/Panel/Close, and the settings panel under Canvas/SettingScreen/...
 // The back key shows Canvas/RateScreen (the rate and exit dialog host).
 using System.Numerics;
@@ -33,13 +34,27 @@ public static class HomeScene
         MenuKit.IconBtn(canvas, "MoreGames", "ui.icon.more", new Vector2(-gap, y), d, home, nameof(Home.MoreAppsButtonClick), caption: "MORE GAMES");
         MenuKit.IconBtn(canvas, "Share", "ui.icon.share", new Vector2(0, y), d, home, nameof(Home.ShareButtonClick), caption: "SHARE");
         MenuKit.IconBtn(canvas, "AdDemo", "ui.icon.video", new Vector2(gap, y), d, home, nameof(Home.FacebookDemoAdButtonClick), caption: "AD DEMO");
-        MenuKit.IconBtn(canvas, "Reset", "ui.icon.reset", new Vector2(2 * gap, y), d, home, nameof(Home.DeleteAll), caption: "RESET");
+        MenuKit.IconBtn(canvas, "Reset", "ui.icon.reset", new Vector2(2 * gap, y), d, home, nameof(Home.ResetButtonClick), caption: "RESET");
 
         home.SettingScreenObj = SettingsPanel.Build(canvas);
+        home.ResetConfirmObj = BuildResetConfirm(canvas, home);
         BuildShareSheet(canvas);
 
         // The dialog host of the rate and exit dialogs, opened by the back key.
         home.RateScreenObj = Panels.RateDialog.Build(canvas);
+    }
+
+    /// <summary>The question RESET asks first; hidden until then.</summary>
+    static GameObject BuildResetConfirm(GameObject canvas, Home home)
+    {
+        var panel = MenuKit.DimPanel(canvas, "ResetConfirm", 42);
+        var window = MenuKit.Img(panel, "Window", "ui.panel", Vector2.Zero, new Vector2(900, 520)).GameObject;
+        MenuKit.Text(window, "Title", "RESET", new Vector2(0, 180), new Vector2(700, 100), 72, MenuKit.Ink, title: true);
+        MenuKit.Text(window, "Question", "Erase all stars and progress?", new Vector2(0, 50), new Vector2(800, 90), 48, MenuKit.Ink);
+        MenuKit.WideBtn(window, "Cancel", "CANCEL", new Vector2(-200, -120), new Vector2(340, 110), home, nameof(Home.ResetCancelButtonClick), icon: "ui.icon.close");
+        MenuKit.WideBtn(window, "Erase", "ERASE", new Vector2(200, -120), new Vector2(340, 110), home, nameof(Home.ResetEraseButtonClick), icon: "ui.icon.reset", color: MenuKit.Blood);
+        panel.SetActive(false);
+        return panel;
     }
 
     static void BuildShareSheet(GameObject canvas)
