@@ -126,6 +126,29 @@ public class StoreFaultTests : IDisposable
         Assert.Equal(1, values["Stars"]);
     }
 
+    [PosixTheory]
+    [MemberData(nameof(Faults))]
+    public void The_window_settings_beside_them_meet_odd_files_the_same_way(string what)
+    {
+        var path = _dir.File(DesktopSettings.FileName);
+        Make(what, path);
+        var log = new Log();
+        var load = Task.Run(() => DesktopSettings.Load(_dir.Path, log));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(20)), what + ": reading desktop.json hung");
+        Assert.Equal(DesktopSettings.DefaultWidth, load.Result.Width);
+        Assert.Contains(log.Lines, l => l.StartsWith("Desktop settings: desktop.json is damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_lone_surrogate_in_the_window_settings_gives_the_defaults()
+    {
+        File.WriteAllText(_dir.File(DesktopSettings.FileName), "{\"width\": 1600, \"\\ud800\": 1}");
+        var log = new Log();
+        var s = DesktopSettings.Load(_dir.Path, log);
+        Assert.Equal(DesktopSettings.DefaultWidth, s.Width);
+        Assert.Contains("Desktop settings: desktop.json is damaged; using the defaults", log.Lines);
+    }
+
     [Fact]
     public void A_repeated_key_warns_once_and_the_last_value_counts()
     {
