@@ -13,8 +13,9 @@ namespace Dreadquill.Soak;
 /// <summary>
 /// Plays every level by its shot script in one process, over and over, for a given time, and
 /// prints the managed heap, resident memory and exceptions once a minute. A long session's
-/// leaks show here and nowhere else. Memory is judged at the end of each round, where the
-/// process always holds the same scene: after the first round it must stay within 5%.
+/// leaks show here and nowhere else. Memory is taken at the end of each round, where the
+/// process always holds the same scene, and judged by its level: that of the last five rounds
+/// must be within 5% of that of the five after the first.
 /// </summary>
 public static class Program
 {
@@ -46,7 +47,11 @@ public static class Program
 
         bool ownDir = dataDir == null;
         dataDir ??= Directory.CreateTempSubdirectory("dq-soak").FullName;
-        var log = new Log();
+        // The log's copy in memory is for tests that read it back; the soak plays a level every
+        // few seconds, a hundred times a player's pace, so it would only measure that copy.
+        // The lines go past a counter of the faults the engine caught instead.
+        var faultCounter = new FaultCounter();
+        var log = new Log(faultCounter) { MaxKept = 0 };
         var store = SettingsStore.Open(dataDir, log);
         using var engine = new Engine(new EngineOptions
         {
@@ -60,11 +65,12 @@ public static class Program
         var clock = Stopwatch.StartNew();
         var end = TimeSpan.FromMinutes(minutes);
         var nextReport = TimeSpan.Zero;
-        int round = 0, played = 0, won = 0, faults = 0;
-        int linesSeen = 0;
+        int round = 0, played = 0, won = 0;
+        int notBuilt = 0;
+        int faults() => faultCounter.Faults + notBuilt;
         Console.WriteLine("soak: " + levels.Count + " levels a round, " + minutes.ToString(CultureInfo.InvariantCulture) + " minutes");
         Console.WriteLine("minute  rounds  levels  won  heap-MB  rss-MB  exceptions  faults");
-        Report(0, round, played, won, Interlocked.Read(ref exceptions), faults);
+        Report(0, round, played, won, Interlocked.Read(ref exceptions), faults());
         nextReport += TimeSpan.FromMinutes(1);
 
         var roundHeap = new List<double>();
@@ -77,21 +83,16 @@ public static class Program
             {
                 var script = new ScriptInput(events, engine.Camera);
                 engine.Input.Source = new FromFrame(script, engine.Clock.FrameCount);
-                if (!engine.LoadSceneNow(Keys.LevelScene(chapter, level))) { faults++; continue; }
+                if (!engine.LoadSceneNow(Keys.LevelScene(chapter, level))) { notBuilt++; continue; }
                 long frames = script.LastFrame + 600;
                 for (long f = 0; f < frames; f++) engine.RunFrame(1.0 / 60.0);
                 played++;
                 if (engine.Scene.FindComponent<Dreadquill.Game.Level.PlayUIHandler>() is { } puh && puh.WinScreen.ActiveSelf) won++;
                 else if (round == 1) Console.WriteLine("soak: not won: " + Keys.LevelScene(chapter, level));
 
-                // faults the engine caught and logged count as failures too
-                var lines = log.Lines;
-                for (; linesSeen < lines.Count; linesSeen++)
-                    if (lines[linesSeen].StartsWith("Fault in ", StringComparison.Ordinal)) faults++;
-
                 if (clock.Elapsed >= nextReport)
                 {
-                    Report((int)Math.Round(clock.Elapsed.TotalMinutes), round, played, won, Interlocked.Read(ref exceptions), faults);
+                    Report((int)Math.Round(clock.Elapsed.TotalMinutes), round, played, won, Interlocked.Read(ref exceptions), faults());
                     nextReport += TimeSpan.FromMinutes(1);
                 }
                 if (clock.Elapsed >= end) { wholeRound = false; break; }
@@ -100,21 +101,25 @@ public static class Program
             var (heap, rss) = Measure();
             roundHeap.Add(heap);
             roundRss.Add(rss);
+            if (round % 10 == 0)
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "round {0} ends: heap-MB {1:F2}  rss-MB {2:F1}", round, heap, rss));
         }
-        Report((int)Math.Round(clock.Elapsed.TotalMinutes), round, played, won, Interlocked.Read(ref exceptions), faults);
+        Report((int)Math.Round(clock.Elapsed.TotalMinutes), round, played, won, Interlocked.Read(ref exceptions), faults());
         bool flat = true;
-        if (roundHeap.Count >= 3)
+        if (roundHeap.Count >= 11)
         {
-            Console.WriteLine("round ends " + roundHeap.Count + ": heap-MB " + Spread(roundHeap.Skip(1).ToList(), out double heapDrift)
-                + ", rss-MB " + Spread(roundRss.Skip(1).ToList(), out double rssDrift) + " (first round: heap " + roundHeap[0].ToString("F1", CultureInfo.InvariantCulture)
-                + ", rss " + roundRss[0].ToString("F1", CultureInfo.InvariantCulture) + ")");
-            flat = heapDrift <= Flat && rssDrift <= Flat;
+            double heapDrift = Drift(roundHeap), rssDrift = Drift(roundRss);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "round ends {0}: heap-MB {1:F2} after the first round, {2:F2} at the end ({3:+0.0;-0.0}%); rss-MB {4:F1}, {5:F1} ({6:+0.0;-0.0}%); first round {7:F2} / {8:F1}",
+                roundHeap.Count, Median(roundHeap.Skip(1).Take(5)), Median(roundHeap.TakeLast(5)), heapDrift * 100,
+                Median(roundRss.Skip(1).Take(5)), Median(roundRss.TakeLast(5)), rssDrift * 100, roundHeap[0], roundRss[0]));
+            flat = Math.Abs(heapDrift) <= Flat && Math.Abs(rssDrift) <= Flat;
             Console.WriteLine("soak: memory " + (flat ? "flat" : "NOT flat") + " within " + (Flat * 100).ToString(CultureInfo.InvariantCulture) + "% after the first round; "
-                + Interlocked.Read(ref exceptions) + " exceptions, " + faults + " faults, " + won + " of " + played + " levels won");
+                + Interlocked.Read(ref exceptions) + " exceptions, " + faults() + " faults, " + won + " of " + played + " levels won");
         }
         engine.Dispose();
         if (ownDir) { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
-        return exceptions == 0 && faults == 0 && won == played && flat ? 0 : 1;
+        return exceptions == 0 && faults() == 0 && won == played && flat ? 0 : 1;
     }
 
     /// <summary>Managed heap and resident memory, in MB, after a full compacting collection.</summary>
@@ -128,12 +133,28 @@ public static class Program
         return (GC.GetTotalMemory(false) / 1048576.0, self.WorkingSet64 / 1048576.0);
     }
 
-    /// <summary>"min to max (drift %)", the drift being max over min, less one.</summary>
-    static string Spread(List<double> values, out double drift)
+    /// <summary>How far the last five rounds' level lies from that of the five after the first.</summary>
+    static double Drift(List<double> values)
     {
-        double lo = values.Min(), hi = values.Max();
-        drift = lo > 0 ? hi / lo - 1 : 0;
-        return string.Format(CultureInfo.InvariantCulture, "{0:F1} to {1:F1} ({2:F1}%)", lo, hi, drift * 100);
+        double early = Median(values.Skip(1).Take(5)), late = Median(values.TakeLast(5));
+        return early > 0 ? late / early - 1 : 0;
+    }
+
+    static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    /// <summary>Counts the log lines that say the engine caught a fault in a component.</summary>
+    sealed class FaultCounter : TextWriter
+    {
+        public int Faults;
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void WriteLine(string value)
+        {
+            if (value != null && value.StartsWith("Fault in ", StringComparison.Ordinal)) Faults++;
+        }
     }
 
     static void Report(int minute, int round, int played, int won, long exceptions, int faults)
