@@ -23,6 +23,14 @@ public static class ZombiePrefabs
 
     static CapsuleCollider Capsule(GameObject go, Vector2 size, bool trigger) => ZombieSkeleton.Capsule(go, size, trigger);
 
+    /// <summary>The zombie's root, at the point between its feet, at the entry's scale.</summary>
+    static GameObject Root(Scene scene, ZombieEntry entry)
+    {
+        var root = scene.Create(entry.Name, entry.Position);
+        root.LocalScale = new Vector2(entry.Scale, entry.Scale);
+        return root;
+    }
+
     static ZombiePartDestory Fader(GameObject go)
     {
         var f = go.AddComponent<ZombiePartDestory>();
@@ -33,8 +41,7 @@ public static class ZombiePrefabs
     /// <summary>The jointed zombie with its two hit triggers, shot pictures and blood.</summary>
     public static GameObject Ragdoll(Scene scene, ZombieEntry entry)
     {
-        var root = scene.Create(entry.Name, entry.Position);
-        root.LocalScale = new Vector2(entry.Scale, entry.Scale);
+        var root = Root(scene, entry);
         var sk = ZombieSkeleton.Build(root, ZombieSkeleton.Ragdoll, entry.Facing);
         var main = sk.Main;
         var head = sk.Head;
@@ -103,8 +110,7 @@ public static class ZombiePrefabs
     /// <summary>A one-sprite zombie with a single trigger.</summary>
     public static GameObject Single(Scene scene, ZombieEntry entry)
     {
-        var root = scene.Create(entry.Name, entry.Position);
-        root.LocalScale = new Vector2(entry.Scale, entry.Scale);
+        var root = Root(scene, entry);
         var size = new Vector2(0.95f, 1.25f);
         var body = root.AddChild("Body", new Vector2(0, size.Y / 2));
         var sr = body.AddComponent<SpriteRenderer>();
@@ -121,8 +127,7 @@ public static class ZombiePrefabs
     /// <summary>The second kind: a big brute with edge-collider limbs and one handler.</summary>
     public static GameObject Brute(Scene scene, ZombieEntry entry)
     {
-        var root = scene.Create(entry.Name, entry.Position);
-        root.LocalScale = new Vector2(entry.Scale, entry.Scale);
+        var root = Root(scene, entry);
         var t = ZombieSkeleton.Brute;
         float k = t.Scale;
         var sk = ZombieSkeleton.Build(root, t, entry.Facing);
