@@ -9,7 +9,7 @@ namespace Dreadquill.LevelLab;
 public sealed class LabLevel
 {
     public int Chapter, Level;
-    public string Scene => Keys.LevelScene(Chapter, Level);
+    public string Scene => SceneFlow.Level(Chapter, Level);
     public int Kills, Bullets;
     public Vector2 Gun;
     public string PlayPos;
@@ -67,7 +67,7 @@ public sealed class LabLevel
                 list.AddRange(found);
                 continue;
             }
-            if (LevelScenes.ParseName(name) is { } id)
+            if (SceneFlow.ParseLevel(name) is { } id)
             {
                 if (!LevelLoader.Exists(id.chapter, id.level)) throw new LabUsageException("no level file for \"" + name + "\"", LabExit.UnknownLevel);
                 list.Add(id);

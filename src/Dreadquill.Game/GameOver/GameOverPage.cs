@@ -1,5 +1,6 @@
 using Dreadquill.Game.Ads;
 using Dreadquill.Game.Level;
+using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Animation;
 using Dreadquill.Platform.Audio;
@@ -59,7 +60,7 @@ public class GameOverPage : Component
         yield return Wait.Seconds(CloseSeconds);
         var puh = FindComponent<PlayUIHandler>();
         if (puh == null) { Log.Write("Retry without a level controller"); yield break; }
-        Engine.LoadScene(Keys.LevelScene(puh.ThisChapterValue, puh.ThisLevelValue));
+        SceneFlow.ToLevel(Engine, puh.ThisChapterValue, puh.ThisLevelValue);
     }
 
     /// <summary>Shows one copy of the no-internet notice, the other each press, so each press reads as new.</summary>
@@ -80,7 +81,7 @@ public class GameOverPage : Component
     {
         MyAnim?.SetInteger(AnimParameter, 1);
         yield return Wait.Seconds(CloseSeconds);
-        Engine.LoadScene("LevelSelect");
+        SceneFlow.ToLevelSelect(Engine);
     }
 
     public void SoundValueChange()

@@ -1,5 +1,6 @@
 using Dreadquill.Game.Ads;
 using Dreadquill.Game.Level;
+using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Animation;
 using Dreadquill.Platform.Audio;
@@ -38,7 +39,7 @@ public class WinPage : Component
 
     public const string AnimParameter = "AnimWin";
     public const double CloseSeconds = 0.48, FirstStarDelay = 1.0, StarGap = 0.4, InterstitialDelay = 0.7;
-    public const int LevelsPerChapter = 50;
+    public const int LevelsPerChapter = SceneFlow.LevelsPerChapter;
 
     bool _recorded;
     int _lastScore = int.MinValue;
@@ -167,11 +168,10 @@ public class WinPage : Component
     /// <summary>The scene the next button leads to: the next level, or the level selection after a chapter's last level.</summary>
     public string NextSceneName()
     {
-        if (PUH.ThisLevelValue >= LevelsPerChapter) return "LevelSelect";
-        return Keys.LevelScene(PUH.ThisChapterValue, PUH.ThisLevelValue + 1);
+        return SceneFlow.AfterWin(PUH.ThisChapterValue, PUH.ThisLevelValue);
     }
 
-    public string RetrySceneName() => Keys.LevelScene(PUH.ThisChapterValue, PUH.ThisLevelValue);
+    public string RetrySceneName() => SceneFlow.Level(PUH.ThisChapterValue, PUH.ThisLevelValue);
 
     public void NextButtonClick()
     {
@@ -203,7 +203,8 @@ public class WinPage : Component
     {
         if (no != 1 && no != 2) return;
         RecordResult();
-        Engine.LoadScene(no == 1 ? "ChapterScreen" : "Home");
+        if (no == 1) SceneFlow.ToChapters(Engine);
+        else SceneFlow.ToHome(Engine);
     }
 
     public void FillButtonClick()
@@ -219,8 +220,8 @@ public class WinPage : Component
         BulletShowValueObj?.SetActive(false);
         string next = NextSceneName();
         // After a chapter's last level the selection shows that chapter.
-        if (next == "LevelSelect") Store.Set(Keys.ClickChapterClick, PUH.ThisChapterValue);
-        Engine.LoadScene(next);
+        if (next == SceneFlow.LevelSelect) Store.Set(Keys.ClickChapterClick, PUH.ThisChapterValue);
+        SceneFlow.To(Engine, next);
     }
 
     public IEnumerator<Wait> SomeTimeRetryScreen()
@@ -228,7 +229,7 @@ public class WinPage : Component
         MyAnim?.SetInteger(AnimParameter, 1);
         yield return Wait.Seconds(CloseSeconds);
         BulletShowValueObj?.SetActive(false);
-        Engine.LoadScene(RetrySceneName());
+        SceneFlow.To(Engine, RetrySceneName());
     }
 
     public IEnumerator<Wait> SomeTimeCloseScreen()
@@ -236,7 +237,7 @@ public class WinPage : Component
         MyAnim?.SetInteger(AnimParameter, 1);
         yield return Wait.Seconds(CloseSeconds);
         BulletShowValueObj?.SetActive(false);
-        Engine.LoadScene("LevelSelect");
+        SceneFlow.ToLevelSelect(Engine);
     }
 
     public void SoundValueChange()

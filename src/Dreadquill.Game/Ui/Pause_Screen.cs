@@ -1,4 +1,5 @@
 using Dreadquill.Game.Level;
+using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Animation;
 using Dreadquill.Platform.Audio;
@@ -72,7 +73,7 @@ public class Pause_Screen : Component
         MyAnim?.SetInteger(AnimParameter, 1);
         yield return Wait.Seconds(CloseSeconds);
         var puh = FindComponent<PlayUIHandler>() ?? PUH;
-        if (puh != null) Engine.LoadScene(Keys.LevelScene(puh.ThisChapterValue, puh.ThisLevelValue));
+        if (puh != null) SceneFlow.ToLevel(Engine, puh.ThisChapterValue, puh.ThisLevelValue);
         GameObject.SetActive(false);
     }
 
@@ -82,7 +83,7 @@ public class Pause_Screen : Component
         MyAnim?.SetInteger(AnimParameter, 1);
         yield return Wait.Seconds(CloseSeconds);
         if (PUH != null) Store.Set(Keys.ClickChapterClick, PUH.ThisChapterValue);
-        Engine.LoadScene("LevelSelect");
+        SceneFlow.ToLevelSelect(Engine);
         GameObject.SetActive(false);
     }
 

@@ -27,7 +27,7 @@ public class LevelContentTests
         Assert.Equal(LevelTables.Kills(chapter, level), data.Zombies.Count);
         Assert.Equal(level, data.Level);
         Assert.Equal(chapter, data.Chapter);
-        Assert.Null(LevelScenes.Check(Keys.LevelScene(chapter, level)));
+        Assert.Null(LevelScenes.Check(SceneFlow.Level(chapter, level)));
     }
 
     [Theory]
@@ -68,7 +68,7 @@ public class LevelContentTests
         LevelScenes.Register(engine);
         var script = ScriptInput.Load(ShotsPath(chapter, level), engine.Camera);
         engine.Input.Source = script;
-        Assert.True(engine.LoadSceneNow(Keys.LevelScene(chapter, level)));
+        Assert.True(engine.LoadSceneNow(SceneFlow.Level(chapter, level)));
         engine.RunFrames((int)script.LastFrame + 600);
 
         var puh = engine.Scene.FindComponent<PlayUIHandler>();

@@ -54,7 +54,7 @@ public sealed class LevelHarness : IDisposable
         return h;
     }
 
-    static string Keys(int c, int l) => Dreadquill.Game.State.Keys.LevelScene(c, l);
+    static string Keys(int c, int l) => SceneFlow.Level(c, l);
 
     public PlayUIHandler Puh => Engine.Scene.FindComponent<PlayUIHandler>();
     public GunPlay Gun => Engine.Scene.FindComponent<GunPlay>();

@@ -26,7 +26,7 @@ public static class WatchCommand
         var (chapter, level) = ids[0];
         var watch = new LevelWatch(chapter, level);
         watch.Poll();
-        string scene = Keys.LevelScene(chapter, level);
+        string scene = SceneFlow.Level(chapter, level);
         string scriptPath = LabLevel.ScriptPathOf(watch.Path);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

@@ -9,7 +9,7 @@ namespace Dreadquill.Game.Scenes.Menus;
 
 public static class ChapterScene
 {
-    public const string Name = "ChapterScreen";
+    public const string Name = SceneFlow.Chapters;
     public const int Chapters = 4;
 
     public static void Build(Scene scene)

@@ -10,7 +10,7 @@ namespace Dreadquill.Game.Scenes.Menus;
 
 public static class LevelSelectScene
 {
-    public const string Name = "LevelSelect";
+    public const string Name = SceneFlow.LevelSelect;
     public const int Pages = 5, PerPage = 10, Columns = 5;
 
     public static void Build(Scene scene)
