@@ -40,11 +40,8 @@ public sealed class LabLevel
         Note = data.Note,
         HasTurners = data.Rotating.Count > 0,
         Builder = ownBuilder ? s => LevelSceneBuilder.Build(s, data) : null,
-        ScriptPath = ScriptPathOf(filePath),
+        ScriptPath = LevelLoader.ScriptPathOf(filePath),
     };
-
-    public static string ScriptPathOf(string levelFile) =>
-        Path.Combine(Path.GetDirectoryName(levelFile) ?? ".", Path.GetFileNameWithoutExtension(levelFile) + ".shots.jsonl");
 
     /// <summary>
     /// Levels named on the command line: "Chapter C Level L", "chapter-C" or "all".

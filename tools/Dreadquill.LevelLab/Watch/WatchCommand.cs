@@ -27,7 +27,7 @@ public static class WatchCommand
         var watch = new LevelWatch(chapter, level);
         watch.Poll();
         string scene = SceneFlow.Level(chapter, level);
-        string scriptPath = LabLevel.ScriptPathOf(watch.Path);
+        string scriptPath = LevelLoader.ScriptPathOf(watch.Path);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
