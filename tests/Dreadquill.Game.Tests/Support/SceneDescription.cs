@@ -64,7 +64,8 @@ public static class SceneDescription
     {
         var t = c.GetType();
         sb.Append(pad).Append(t.Name).Append('\n');
-        foreach (var m in t.GetMembers(BindingFlags.Public | BindingFlags.Instance))
+        // by name: where a field is declared (a base class or the component's own) is no matter
+        foreach (var m in t.GetMembers(BindingFlags.Public | BindingFlags.Instance).OrderBy(m => m.Name, StringComparer.Ordinal))
         {
             if (Skipped.Contains(m.Name)) continue;
             object value;
