@@ -2,6 +2,7 @@ using Dreadquill.Game.Ads;
 using Dreadquill.Game.Level;
 using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
+using Dreadquill.Game.Ui;
 using Dreadquill.Platform.Animation;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Core;
@@ -13,15 +14,11 @@ namespace Dreadquill.Game.GameOver;
 /// The game-over panel: the attempt's score, an interstitial shortly after it comes up, retry
 /// (only with internet) and back to the level selection.
 /// </summary>
-public class GameOverPage : Component
+public class GameOverPage : PanelPage
 {
     public Label ScoreText;
-    public Animator MyAnim;
     public GameObject InternetOneBox;
     public GameObject InterneTwoBox;
-    public int SoundSystem;
-    public AudioPlayer BtnAudio;
-    public string BtnClick;
 
     public const string AnimParameter = "AnimDown";
     public const double InterstitialDelay = 0.7, CloseSeconds = 0.48;
@@ -82,11 +79,5 @@ public class GameOverPage : Component
         MyAnim?.SetInteger(AnimParameter, 1);
         yield return Wait.Seconds(CloseSeconds);
         SceneFlow.ToLevelSelect(Engine);
-    }
-
-    public void SoundValueChange()
-    {
-        SoundSystem = Store.Get(Keys.SoundSystem, Keys.SoundSystemDefault);
-        StartSequence(GameRules.SoundValueChange(this, BtnAudio, BtnClick));
     }
 }

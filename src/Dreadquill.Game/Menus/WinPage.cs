@@ -2,6 +2,7 @@ using Dreadquill.Game.Ads;
 using Dreadquill.Game.Level;
 using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
+using Dreadquill.Game.Ui;
 using Dreadquill.Platform.Animation;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Core;
@@ -15,7 +16,7 @@ namespace Dreadquill.Game.Menus;
 /// interstitial, and offers next, retry, level select, chapter screen and home.
 /// The result is recorded before any scene load the panel starts, so a quick press never loses it.
 /// </summary>
-public class WinPage : Component
+public class WinPage : PanelPage
 {
     public Label ScoreText;
     public Label TitleText;
@@ -23,13 +24,9 @@ public class WinPage : Component
     public GameObject SecondStar;
     public GameObject ThirdStar;
     public AnimatorController ZoomAnim;
-    public Animator MyAnim;
     public GameObject BulletShowValueObj;
     public GameObject InternetOneBox;
     public GameObject InterneTwoBox;
-    public int SoundSystem;
-    public AudioPlayer BtnAudio;
-    public string BtnClick;
     public AudioPlayer StarAudio;
     public string StarClip;
     public PlayUIHandler PUH;
@@ -238,12 +235,6 @@ public class WinPage : Component
         yield return Wait.Seconds(CloseSeconds);
         BulletShowValueObj?.SetActive(false);
         SceneFlow.ToLevelSelect(Engine);
-    }
-
-    public void SoundValueChange()
-    {
-        SoundSystem = Store.Get(Keys.SoundSystem, Keys.SoundSystemDefault);
-        StartSequence(GameRules.SoundValueChange(this, BtnAudio, BtnClick));
     }
 
     public void NoInternetFunctionReady() => GameRules.ToggleNotice(InternetOneBox, InterneTwoBox);

@@ -11,15 +11,11 @@ namespace Dreadquill.Game.Ui;
 /// The level's pause panel: resume, retry or leave for the level selection, each after a
 /// 0.35 s closing animation. Resume and retry need the internet.
 /// </summary>
-public class Pause_Screen : Component
+public class Pause_Screen : PanelPage
 {
     public GameObject InternetOneBox;
     public GameObject InterneTwoBox;
     public PlayUIHandler PUH;
-    public Animator MyAnim;
-    public int SoundSystem;
-    public AudioPlayer BtnAudio;
-    public string BtnClick;
 
     public const string AnimParameter = "AnimPause";
     public const double CloseSeconds = 0.35;
@@ -85,12 +81,6 @@ public class Pause_Screen : Component
         if (PUH != null) Store.Set(Keys.ClickChapterClick, PUH.ThisChapterValue);
         SceneFlow.ToLevelSelect(Engine);
         GameObject.SetActive(false);
-    }
-
-    public void SoundValueChange()
-    {
-        SoundSystem = Store.Get(Keys.SoundSystem, Keys.SoundSystemDefault);
-        StartSequence(GameRules.SoundValueChange(this, BtnAudio, BtnClick));
     }
 
     public void NoInternetFunctionReady() => GameRules.ToggleNotice(InternetOneBox, InterneTwoBox);

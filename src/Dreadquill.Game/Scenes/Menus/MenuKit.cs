@@ -184,6 +184,25 @@ public static class MenuKit
         return panel;
     }
 
+    /// <summary>
+    /// A panel's page: the dim panel (hidden by the caller once built), the page component, its
+    /// open and close animation and its button sound. The caller adds the window and the buttons.
+    /// </summary>
+    public static T Page<T>(GameObject canvas, string name, int order, AnimatorController animation, bool realTime)
+        where T : PanelPage, new()
+    {
+        var panel = DimPanel(canvas, name, order);
+        var page = panel.AddComponent<T>();
+        page.MyAnim = AddAnimator(panel, animation, realTime);
+        page.BtnAudio = Player(panel, "ButtonSound");
+        page.BtnClick = ClickClip;
+        return page;
+    }
+
+    /// <summary>A page's window: the light panel its title, texts and buttons stand on.</summary>
+    public static GameObject Window(GameObject panel, Vector2 position, Vector2 size) =>
+        Img(panel, "Window", "ui.panel", position, size).GameObject;
+
     /// <summary>The two copies of the no-internet notice that a screen switches between.</summary>
     public static (GameObject One, GameObject Two) InternetNotices(GameObject parent) =>
         (Notice(parent, "InternetOneBox", NoInternet), Notice(parent, "InterneTwoBox", NoInternet));

@@ -15,14 +15,11 @@ public static class SettingsPanel
 
     public static GameObject Build(GameObject canvas)
     {
-        var panel = MenuKit.DimPanel(canvas, Name, 40);
+        var s = MenuKit.Page<setting>(canvas, Name, 40,
+            MenuKit.PanelAnimation(setting.AnimParameter, (float)setting.CloseSeconds), realTime: false);
+        var panel = s.GameObject;
 
-        var s = panel.AddComponent<setting>();
-        MenuKit.AddAnimator(panel, MenuKit.PanelAnimation(setting.AnimParameter, (float)setting.CloseSeconds), realTime: false);
-        s.BtnAudio = MenuKit.Player(panel, "ButtonSound");
-        s.BtnClick = MenuKit.ClickClip;
-
-        var window = MenuKit.Img(panel, "Window", "ui.panel", Vector2.Zero, new Vector2(900, 900)).GameObject;
+        var window = MenuKit.Window(panel, Vector2.Zero, new Vector2(900, 900));
         MenuKit.Text(window, "Title", "SETTINGS", new Vector2(0, 370), new Vector2(700, 100), 72, MenuKit.Ink, title: true);
 
         const float switches = 170;
