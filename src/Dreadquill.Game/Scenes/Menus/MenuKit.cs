@@ -203,6 +203,43 @@ public static class MenuKit
     public static GameObject Window(GameObject panel, Vector2 position, Vector2 size) =>
         Img(panel, "Window", "ui.panel", position, size).GameObject;
 
+    /// <summary>
+    /// A selection screen's paged strip: a viewport over the whole canvas and, in it, the strip
+    /// the pages stand on, anchored at the middle of its left edge and standing at the first
+    /// page's position. Its items are anchored there too (<see cref="Anchor"/>).
+    /// </summary>
+    public static (GameObject strip, UiElement element) PagedStrip(GameObject canvas, Vector2 size, float firstPage)
+    {
+        var viewport = Group(canvas, "Viewport");
+        var stripObj = viewport.AddChild("Strip");
+        var strip = stripObj.AddComponent<UiElement>();
+        strip.AnchorMin = strip.AnchorMax = StripAnchor;
+        strip.Pivot = StripAnchor;
+        strip.SizeDelta = size;
+        strip.AnchoredPosition = new Vector2(firstPage, 0);
+        return (stripObj, strip);
+    }
+
+    /// <summary>Where a strip and its items are anchored: the middle of the left edge.</summary>
+    public static readonly Vector2 StripAnchor = new(0, 0.5f);
+
+    /// <summary>The strip's page dots below it, 100 apart and centred, each a button calling the method with its page.</summary>
+    public static GameObject[] PageDots(GameObject canvas, int pages, Component target, string method)
+    {
+        var dots = Group(canvas, "Dots", new Vector2(0, -440), new Vector2(100 * pages, 60));
+        var all = new GameObject[pages];
+        for (int i = 0; i < pages; i++)
+            all[i] = Btn(dots, "Dot" + i, "ui.dot", new Vector2(-50 * (pages - 1) + i * 100, 0), new Vector2(40, 40),
+                target, method, i, DotOff);
+        return all;
+    }
+
+    /// <summary>Anchors every interface element of the object at one point of its parent.</summary>
+    public static void Anchor(GameObject go, Vector2 anchor)
+    {
+        foreach (var e in go.GetComponents<UiElement>()) e.AnchorMin = e.AnchorMax = anchor;
+    }
+
     /// <summary>The two copies of the no-internet notice that a screen switches between.</summary>
     public static (GameObject One, GameObject Two) InternetNotices(GameObject parent) =>
         (Notice(parent, "InternetOneBox", NoInternet), Notice(parent, "InterneTwoBox", NoInternet));
