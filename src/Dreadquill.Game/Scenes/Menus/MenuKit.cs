@@ -199,9 +199,18 @@ public static class MenuKit
         return page;
     }
 
-    /// <summary>A page's window: the light panel its title, texts and buttons stand on.</summary>
-    public static GameObject Window(GameObject panel, Vector2 position, Vector2 size) =>
-        Img(panel, "Window", "ui.panel", position, size).GameObject;
+    /// <summary>A page with the kit's open and close tween (<see cref="PanelAnimation"/>).</summary>
+    public static T Page<T>(GameObject canvas, string name, int order, string animParameter, double closeSeconds, bool realTime)
+        where T : PanelPage, new() =>
+        Page<T>(canvas, name, order, PanelAnimation(animParameter, (float)closeSeconds), realTime);
+
+    /// <summary>A page's window, the light panel its texts and buttons stand on, with its title near the top.</summary>
+    public static (GameObject window, Label title) Window(GameObject panel, Vector2 position, Vector2 size,
+        string title, float titleY, Vector2 titleSize, float fontSize, Color titleColor)
+    {
+        var window = Img(panel, "Window", "ui.panel", position, size).GameObject;
+        return (window, Text(window, "Title", title, new Vector2(0, titleY), titleSize, fontSize, titleColor, title: true));
+    }
 
     /// <summary>
     /// A selection screen's paged strip: a viewport over the whole canvas and, in it, the strip
