@@ -84,6 +84,15 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>World steps of the last Step call (more than one when something moved fast).</summary>
     public int LastSubsteps { get; private set; }
 
+    /// <summary>
+    /// Bytes this thread allocated inside the engine so far: its world steps (with the contact
+    /// calls it makes into this layer during them), moves of bodies written by game code and
+    /// refilters; so a count of a frame's allocations can tell the engine's part from the game's.
+    /// </summary>
+    public long EngineAllocatedBytes { get; private set; }
+
+    void CountEngineBytes(long since) => EngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - since;
+
     /// <summary>One step: world step, pose write-back, then contact and trigger calls, then joint breaks.</summary>
     public void Step(float dt)
     {
@@ -96,7 +105,9 @@ public sealed class PhysicsWorld : IDisposable
             for (int k = 0; k < n; k++)
             {
                 ApplyForces();
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 World.Step(h);
+                CountEngineBytes(before);
             }
         }
         finally { ClearForces(); }
@@ -186,8 +197,10 @@ public sealed class PhysicsWorld : IDisposable
         if (!ignore) _lifts++;
         // Makes the engine run the pair through the filter again on its next step: an existing
         // contact ends, and a pair that may collide again gets its contact back.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Refilter(a);
         Refilter(b);
+        CountEngineBytes(before);
     }
 
     readonly Dictionary<Collider, (GameObject[] objects, int version, int lifts)> _ignoredEach = new();
@@ -711,12 +724,14 @@ public sealed class PhysicsWorld : IDisposable
         var pos = go.Position.ToA();
         float angle = go.Rotation * PhysicsMath.DegToRad;
         var rb = link.Rigidbody;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         if (rb?._body != null && !rb._removed)
         {
             rb._body.SetTransform(ref pos, angle);
             rb._body.Awake = true;
         }
         if (link.StaticBody != null) link.StaticBody.SetTransform(ref pos, angle);
+        CountEngineBytes(before);
         if (link.ChildColliders.Count > 0)
         {
             // A collider on a child of a body rebuilds only when it moved relative to that body.
