@@ -34,6 +34,13 @@ public sealed class PhysicsWorld : IDisposable
     internal readonly World World;
 
     readonly List<Rigidbody> _bodies = new();
+    // Bodies the step has work for besides the engine's own: bullets (for the substep count),
+    // forces waiting for the next step, and gravity scales the engine lacks. Kept apart so a
+    // step does not walk every body for them.
+    readonly List<Rigidbody> _bullets = new();
+    readonly List<Rigidbody> _forced = new();
+    readonly List<Rigidbody> _scaledGravity = new();
+    readonly List<Rigidbody> _moved = new();
     readonly List<Collider> _pending = new();
     readonly List<Collider> _pendingWork = new();
     readonly List<Collider> _rebuildWork = new();
@@ -123,9 +130,9 @@ public sealed class PhysicsWorld : IDisposable
     {
         float fastest = 0;
         float g = World.Gravity.Length();
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _bullets.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _bullets[i];
             var b = rb._body;
             if (b == null || !rb.IsBullet || !b.Enabled || !b.Awake || b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) continue;
             float speed = b.LinearVelocity.Length();
@@ -239,6 +246,10 @@ public sealed class PhysicsWorld : IDisposable
         _records.Clear();
         _ignoredEach.Clear();
         _bodies.Clear();
+        _bullets.Clear();
+        _scaledGravity.Clear();
+        foreach (var rb in _forced) rb._forceNoted = false;
+        _forced.Clear();
         _joints.Clear();
         _pending.Clear();
         World.Clear();
@@ -274,14 +285,23 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Requested forces, and gravity for bodies whose scale is not 1 (the engine has no scale).</summary>
     void ApplyForces()
     {
-        var g = World.Gravity;
-        for (int i = 0; i < _bodies.Count; i++)
+        // A body's force and its gravity go onto the engine's sum for it, each once a step, so
+        // which of the two lists comes first makes no difference; the force wakes the body first.
+        for (int i = 0; i < _forced.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _forced[i];
             var b = rb._body;
             if (b == null || !b.Enabled || b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) continue;
             if (rb._force.X != 0 || rb._force.Y != 0) b.ApplyForce(rb._force.ToA());
             if (rb._torque != 0) b.ApplyTorque(rb._torque);
+        }
+        if (_scaledGravity.Count == 0) return;
+        var g = World.Gravity;
+        for (int i = 0; i < _scaledGravity.Count; i++)
+        {
+            var rb = _scaledGravity[i];
+            var b = rb._body;
+            if (b == null || !b.Enabled || b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) continue;
             float s = rb.GravityScale;
             if (s != 1f && s != 0f && b.Awake) b.ApplyForce(g * (s * b.Mass));
         }
@@ -289,33 +309,69 @@ public sealed class PhysicsWorld : IDisposable
 
     void ClearForces()
     {
-        for (int i = 0; i < _bodies.Count; i++) { _bodies[i]._force = default; _bodies[i]._torque = 0; }
+        for (int i = 0; i < _forced.Count; i++)
+        {
+            var rb = _forced[i];
+            rb._force = default;
+            rb._torque = 0;
+            rb._forceNoted = false;
+        }
+        _forced.Clear();
+    }
+
+    /// <summary>A force or torque was asked of the body: the next step applies it, then clears it.</summary>
+    internal void NoteForce(Rigidbody rb)
+    {
+        if (rb._forceNoted || rb._world != this) return;
+        rb._forceNoted = true;
+        _forced.Add(rb);
+    }
+
+    /// <summary>Keeps the lists of bullets and scaled gravity in step with the body's settings.</summary>
+    internal void NoteSettings(Rigidbody rb)
+    {
+        if (rb._world != this || !_bodies.Contains(rb)) return;
+        Keep(_bullets, rb, rb.IsBullet);
+        Keep(_scaledGravity, rb, rb.GravityScale != 1f && rb.GravityScale != 0f);
+    }
+
+    static void Keep(List<Rigidbody> list, Rigidbody rb, bool member)
+    {
+        bool has = list.Contains(rb);
+        if (member && !has) list.Add(rb);
+        else if (!member && has) list.Remove(rb);
     }
 
     /// <summary>Writes moved bodies back to their objects, parents before children.</summary>
     void WriteBackPoses()
     {
         int maxDepth = -1;
+        var moved = _moved;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             var b = rb._body;
-            bool moving = b != null && b.Enabled && b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static && (b.Awake || rb._wasAwake);
-            if (b != null) rb._wasAwake = b.Awake;
-            if (!moving) { rb._depth = -1; continue; }
+            if (b == null) continue;
+            bool awake = b.Awake;
+            bool moving = (awake || rb._wasAwake) && b.Enabled && b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static;
+            rb._wasAwake = awake;
+            if (!moving) continue;
             int d = 0;
             for (var p = rb.GameObject.Parent; p is not null; p = p.Parent) d++;
             rb._depth = d;
             if (d > maxDepth) maxDepth = d;
+            moved.Add(rb);
         }
+        // bodies of one depth do not move each other: only the order of depths counts
         for (int d = 0; d <= maxDepth; d++)
-            for (int i = 0; i < _bodies.Count; i++)
+            for (int i = 0; i < moved.Count; i++)
             {
-                var rb = _bodies[i];
+                var rb = moved[i];
                 if (rb._depth != d) continue;
                 var b = rb._body;
                 rb.GameObject.SetWorldPoseFromPhysics(b.Position.ToN(), b.Rotation * PhysicsMath.RadToDeg);
             }
+        moved.Clear();
     }
 
     bool OnBeginContact(AContact contact)
@@ -455,6 +511,9 @@ public sealed class PhysicsWorld : IDisposable
             rb.ConfigureNewBody(body);
             rb._wasAwake = true;
             _bodies.Add(rb);
+            if (rb.IsBullet) _bullets.Add(rb);
+            if (rb.GravityScale != 1f && rb.GravityScale != 0f) _scaledGravity.Add(rb);
+            if (rb._force != default || rb._torque != 0) NoteForce(rb);
             LinkOf(go).Rigidbody = rb;
             ClaimColliders(go, rb, true);
             rb.ApplyMass();
@@ -495,6 +554,9 @@ public sealed class PhysicsWorld : IDisposable
         }
         rb._colliders.Clear();
         _bodies.Remove(rb);
+        _bullets.Remove(rb);
+        _scaledGravity.Remove(rb);
+        if (rb._forceNoted) { _forced.Remove(rb); rb._forceNoted = false; }
         if (rb.GameObject?.TransformListener is PhysicsLink link && ReferenceEquals(link.Rigidbody, rb)) link.Rigidbody = null;
         rb.ForgetBody();
         rb._world = null;
@@ -502,6 +564,7 @@ public sealed class PhysicsWorld : IDisposable
 
     void ResetBody(Rigidbody rb)
     {
+        rb._forceNoted = false;
         rb.ForgetBody();
         rb._world = null;
         rb._colliders.Clear();
