@@ -8,8 +8,9 @@ namespace Dreadquill.Bench;
 /// <summary>
 /// Managed bytes allocated in each frame of a whole level played by its stored script, after one
 /// warm-up play of it: frames are sorted into shot frames (a press or release in the frame),
-/// kill frames (a zombie died in it) and steady frames. The physics engine's own bytes (inside
-/// its world steps) are counted apart from the game's. Then a few more plays sample the
+/// kill frames (a zombie died in it) and steady frames. The physics engine's own bytes (its world
+/// steps, the moves and refilters game code asks of it, shapes remade for colliders moved on their
+/// body) are counted apart from the game's. Then a few more plays sample the
 /// runtime's allocation events to name the types allocated, the engine's types apart.
 /// </summary>
 public static class AllocRun

@@ -93,8 +93,8 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Bytes this thread allocated inside the engine so far: its world steps (with the contact
-    /// calls it makes into this layer during them), moves of bodies written by game code and
-    /// refilters; so a count of a frame's allocations can tell the engine's part from the game's.
+    /// calls it makes into this layer during them), moves of bodies written by game code (with the
+    /// shapes remade for a collider moved on its body) and refilters; so a count of a frame's allocations can tell the engine's part from the game's.
     /// </summary>
     public long EngineAllocatedBytes { get; private set; }
 
@@ -794,7 +794,6 @@ public sealed class PhysicsWorld : IDisposable
             rb._body.Awake = true;
         }
         if (link.StaticBody != null) link.StaticBody.SetTransform(ref pos, angle);
-        CountEngineBytes(before);
         if (link.ChildColliders.Count > 0)
         {
             // A collider on a child of a body rebuilds only when it moved relative to that body.
@@ -811,6 +810,7 @@ public sealed class PhysicsWorld : IDisposable
             for (int i = 0; i < _rebuildWork.Count; i++) RebuildCollider(_rebuildWork[i]);
             _rebuildWork.Clear();
         }
+        CountEngineBytes(before);
     }
 
     // ---------------------------------------------------------------- joints
