@@ -88,6 +88,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Number of joints in the engine world.</summary>
     public int JointCount => World.JointList.Count;
 
+    /// <summary>Step calls so far that ran; drawing tells by it which objects the last one moved.</summary>
+    public long StepCount { get; private set; }
+
     /// <summary>World steps of the last Step call (more than one when something moved fast).</summary>
     public int LastSubsteps { get; private set; }
 
@@ -120,6 +123,7 @@ public sealed class PhysicsWorld : IDisposable
         finally { ClearForces(); }
         _lastDt = h;
         LastSubsteps = n;
+        StepCount++;
         WriteBackPoses();
         DeliverContacts();
         BreakJoints(h);
@@ -369,7 +373,7 @@ public sealed class PhysicsWorld : IDisposable
                 var rb = moved[i];
                 if (rb._depth != d) continue;
                 var b = rb._body;
-                rb.GameObject.SetWorldPoseFromPhysics(b.Position.ToN(), b.Rotation * PhysicsMath.RadToDeg);
+                rb.GameObject.SetWorldPoseFromPhysics(b.Position.ToN(), b.Rotation * PhysicsMath.RadToDeg, StepCount);
             }
         moved.Clear();
     }
