@@ -42,7 +42,8 @@ internal static class WindowRunner
             using var renderer = new RaylibRenderer { FrameTarget = target };
             renderer.LoadFonts();
             renderer.OverlayDrawer = AdOverlayDrawer.Draw;
-            engine.Renderer = renderer;
+            var times = o.FrameTimes != null ? new FrameTimes() : null;
+            engine.Renderer = times != null ? times.Timed(renderer) : renderer;
             Dreadquill.Game.Menus.ShareSheet.SystemClipboard = Raylib.SetClipboardText;
 
             code = App.LoadFirstScene(engine, s);
@@ -58,9 +59,11 @@ internal static class WindowRunner
                 realSeconds += dt;
                 mouse.Box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+                long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 Raylib.BeginTextureMode(target);
                 engine.RunFrame(dt);
                 Raylib.EndTextureMode();
+                long frameEnd = System.Diagnostics.Stopwatch.GetTimestamp();
 
                 long frame = engine.Clock.FrameCount;
                 for (int i = 0; i < shots.Count; i++)
@@ -77,12 +80,14 @@ internal static class WindowRunner
                     new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255));
                 Raylib.EndBlendMode();
                 Raylib.EndDrawing();
+                times?.Add(frameEnd - frameStart, System.Diagnostics.Stopwatch.GetTimestamp() - frameEnd);
 
                 if (App.QuitAsked(engine)) break;
                 if (o.Frames is long n && frame >= n) break;
                 if (o.Seconds is double sec && realSeconds >= sec) break;
             }
-            code = App.Finish(engine, s) && !shotFailed ? ExitCodes.Ok : ExitCodes.Failure;
+            bool timesWritten = times == null || WriteTimes(times, o.FrameTimes, s);
+            code = App.Finish(engine, s) && !shotFailed && timesWritten ? ExitCodes.Ok : ExitCodes.Failure;
         }
         finally
         {
@@ -90,6 +95,16 @@ internal static class WindowRunner
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    static bool WriteTimes(FrameTimes times, string file, Session s)
+    {
+        try { times.Write(file); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            App.Fail(s.Stderr, "cannot write the frame times " + file + ": " + e.Message, ExitCodes.Failure);
+            return false;
+        }
     }
 
     static bool SaveShot(RenderTexture2D target, string file, Session s)
