@@ -9,6 +9,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "speed") return SpeedRun.Run(args[1..]);
         if (args.Length > 0 && args[0] == "alloc") return AllocRun.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "window") return WindowRun.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -18,6 +18,7 @@ internal static class WindowRunner
     public static int Run(Session s)
     {
         var o = s.Options;
+        var times = o.FrameTimes != null ? new FrameTimes() : null;
         // font packing notes and the like are not the player's business; errors still show
         RaylibLog.Level = TraceLogLevel.Error;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -42,7 +43,6 @@ internal static class WindowRunner
             using var renderer = new RaylibRenderer { FrameTarget = target };
             renderer.LoadFonts();
             renderer.OverlayDrawer = AdOverlayDrawer.Draw;
-            var times = o.FrameTimes != null ? new FrameTimes() : null;
             engine.Renderer = times != null ? times.Timed(renderer) : renderer;
             Dreadquill.Game.Menus.ShareSheet.SystemClipboard = Raylib.SetClipboardText;
 
