@@ -1,6 +1,7 @@
 using System.Diagnostics.Tracing;
 using System.Globalization;
 using Dreadquill.Game.Level;
+using Dreadquill;
 using Dreadquill.Platform.Input;
 
 namespace Dreadquill.Bench;
@@ -12,6 +13,7 @@ namespace Dreadquill.Bench;
 /// steps, the moves and refilters game code asks of it, shapes remade for colliders moved on their
 /// body) are counted apart from the game's. Then a few more plays sample the
 /// runtime's allocation events to name the types allocated, the engine's types apart.
+/// --quiet-gc counts the collections as the window has them: no collection during a level's play.
 /// </summary>
 public static class AllocRun
 {
@@ -47,6 +49,7 @@ public static class AllocRun
     public static int Run(string[] args)
     {
         int chapter = 1, samples = 20;
+        bool quiet = false;
         var only = new List<int> { 10, 30, 47 };
         for (int i = 0; i < args.Length; i++)
         {
@@ -55,19 +58,20 @@ public static class AllocRun
                 case "--chapter": chapter = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--levels": only = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
                 case "--samples": samples = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--quiet-gc": quiet = true; break;
                 default: Console.Error.WriteLine("alloc: unknown option " + args[i]); return 2;
             }
         }
         foreach (var level in SpeedRun.Load(chapter, only))
         {
             SpeedRun.Play(level); // warm-up: first-call work is not per-frame work
-            Measure(level);
+            Measure(level, quiet);
             if (samples > 0) Name(level, samples);
         }
         return 0;
     }
 
-    static void Measure(SpeedRun.Level level)
+    static void Measure(SpeedRun.Level level, bool quiet)
     {
         var shots = new HashSet<long>(level.Events.Select(e => e.Frame));
         var steady = new Tally();
@@ -77,6 +81,7 @@ public static class AllocRun
         engine.Input.Source = new ScriptInput(level.Events, engine.Camera);
         engine.LoadSceneNow(level.Scene);
         var puh = engine.Scene.FindComponent<PlayUIHandler>();
+        if (quiet) PlayCollector.Arm(); // as the window does after each scene load
         int gen0 = GC.CollectionCount(0);
         long f = 0;
         while (f < level.StopFrame)

@@ -49,6 +49,7 @@ internal static class WindowRunner
             code = App.LoadFirstScene(engine, s);
             if (code != ExitCodes.Ok) return code;
 
+            var collector = new PlayCollector();
             var shots = o.Screenshots;
             double realSeconds = 0;
             bool shotFailed = false;
@@ -81,6 +82,7 @@ internal static class WindowRunner
                 Raylib.EndBlendMode();
                 Raylib.EndDrawing();
                 times?.Add(frameEnd - frameStart, System.Diagnostics.Stopwatch.GetTimestamp() - frameEnd);
+                collector.AfterFrame(engine);
 
                 if (App.QuitAsked(engine)) break;
                 if (o.Frames is long n && frame >= n) break;
