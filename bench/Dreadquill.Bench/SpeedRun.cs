@@ -162,7 +162,7 @@ public static class SpeedRun
     /// <summary>This thread's CPU time in stopwatch ticks, or wall time where it cannot be read.</summary>
     public static long Now()
     {
-        if (HasThreadClock && TryThreadClock(out long ns)) return ns * Stopwatch.Frequency / 1_000_000_000L;
+        if (HasThreadClock && TryThreadClock(out long ns)) return (long)(ns * (Stopwatch.Frequency / 1e9)); // no overflow past 9 s
         return Stopwatch.GetTimestamp();
     }
 
