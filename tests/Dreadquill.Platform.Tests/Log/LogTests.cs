@@ -118,19 +118,4 @@ public class LogTests : IDisposable
         var warned = warnings.ToString().Replace("\r\n", "\n").TrimEnd('\n').Split('\n');
         Assert.Equal("dreadquill: warning: the log cannot be written (" + failure.Message.Replace('\n', ' ') + "); later lines are not saved", Assert.Single(warned));
     }
-
-    [Fact]
-    public void An_unopenable_log_file_falls_back_to_standard_error_with_one_warning()
-    {
-        var blocker = _dir.File("blocker");
-        File.WriteAllText(blocker, "x");
-        var stderr = new StringWriter();
-        var log = Dreadquill.App.OpenLog(Path.Combine(blocker, "dreadquill.log"), stderr);
-        log.Write("Facebook Ad Start");
-        var lines = stderr.ToString().Replace("\r\n", "\n").TrimEnd('\n').Split('\n');
-        Assert.Equal(2, lines.Length);
-        Assert.StartsWith("dreadquill: warning: cannot open the log file " + Path.Combine(blocker, "dreadquill.log") + " (", lines[0]);
-        Assert.EndsWith("); logging to standard error", lines[0]);
-        Assert.Equal("Facebook Ad Start", lines[1]);
-    }
 }

@@ -12,14 +12,11 @@ public static class HelperProcess
 {
     public const string StoreWriterMode = "store-writer";
     public const string StderrLogMode = "log-stderr";
-    /// <summary>The game itself, as a player starts it: the arguments after the mode are its own.</summary>
-    public const string GameMode = "game";
 
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == StoreWriterMode) return RunStoreWriter(args[1]);
         if (args.Length >= 1 && args[0] == StderrLogMode) return RunStderrLog(args[1..]);
-        if (args.Length >= 1 && args[0] == GameMode) return Dreadquill.App.Run(args[1..], Console.Out, Console.Error);
         return 0;
     }
 
@@ -54,14 +51,11 @@ public static class HelperProcess
     }
 
     /// <summary>Starts this assembly as a child process in the given mode.</summary>
-    public static Process Start(params string[] args) => Process.Start(StartInfo(args));
-
-    /// <summary>How to start this assembly in the given mode, for callers that wrap or change it.</summary>
-    public static ProcessStartInfo StartInfo(params string[] args)
+    public static Process Start(params string[] args)
     {
         var psi = new ProcessStartInfo
         {
-            FileName = DotnetHost(),
+            FileName = DotnetHost.Path(),
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -69,15 +63,6 @@ public static class HelperProcess
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(typeof(HelperProcess).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        return psi;
-    }
-
-    public static string DotnetHost()
-    {
-        var fromEnv = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromEnv) && File.Exists(fromEnv)) return fromEnv;
-        var main = Process.GetCurrentProcess().MainModule?.FileName;
-        if (main != null && Path.GetFileNameWithoutExtension(main) == "dotnet") return main;
-        return "dotnet";
+        return Process.Start(psi);
     }
 }

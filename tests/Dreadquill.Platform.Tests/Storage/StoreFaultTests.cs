@@ -1,19 +1,7 @@
-using System.Diagnostics;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Storage;
 
 namespace Dreadquill.Platform.Tests.Storage;
-
-/// <summary>A test of how the store meets the system's odd files: skipped where the system has none.</summary>
-public sealed class PosixTheoryAttribute : TheoryAttribute
-{
-    public PosixTheoryAttribute() { if (OperatingSystem.IsWindows()) Skip = "needs pipes and devices"; }
-}
-
-public sealed class PosixFactAttribute : FactAttribute
-{
-    public PosixFactAttribute() { if (OperatingSystem.IsWindows()) Skip = "needs pipes and devices"; }
-}
 
 /// <summary>
 /// What a player's machine can put where the settings live, and a folder that takes no save:
@@ -37,30 +25,7 @@ public class StoreFaultTests : IDisposable
         store.Set("Stars", 3);
     }
 
-    internal static void MakeFifo(string path)
-    {
-        using var p = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { path }, UseShellExecute = false })!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-    }
-
-    /// <summary>Puts the fault at the path; returns the problem the warning must name.</summary>
-    internal static string Make(string what, string path)
-    {
-        if (File.Exists(path)) File.Delete(path);
-        switch (what)
-        {
-            case "pipe": MakeFifo(path); return "not a regular file";
-            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); return "not a regular file";
-            case "folder": Directory.CreateDirectory(Path.Combine(path, "inside")); return "not a regular file";
-            case "file of 100 MB":
-                using (var fs = new FileStream(path, FileMode.Create)) fs.SetLength(100L << 20);    // sparse: no real disk taken
-                return "larger than 1 MB";
-            default: throw new ArgumentException(what);
-        }
-    }
-
-    public static TheoryData<string> Faults => new() { "pipe", "link to /dev/zero", "folder", "file of 100 MB" };
+    public static TheoryData<string> Faults => new(OddFiles.All);
 
     static SettingsStore OpenWithin(string dir, Log log, string what)
     {
@@ -74,7 +39,7 @@ public class StoreFaultTests : IDisposable
     public void Anything_but_a_small_regular_file_is_set_aside_and_the_last_good_copy_used(string what)
     {
         TwoSaves();
-        string problem = Make(what, MainFile);
+        string problem = OddFiles.Make(what, MainFile);
         var log = new Log();
         using (var store = OpenWithin(_dir.Path, log, what))
         {
@@ -92,7 +57,7 @@ public class StoreFaultTests : IDisposable
     public void A_bad_backup_beside_a_good_file_is_set_aside_so_later_saves_work(string what)
     {
         TwoSaves();
-        Make(what, BackupFile);
+        OddFiles.Make(what, BackupFile);
         var log = new Log();
         using (var store = OpenWithin(_dir.Path, log, what))
         {
@@ -112,7 +77,7 @@ public class StoreFaultTests : IDisposable
     [PosixFact]
     public void A_folder_in_place_of_the_file_with_no_backup_warns_and_starts_on_defaults()
     {
-        Make("folder", MainFile);
+        OddFiles.Make("folder", MainFile);
         var log = new Log();
         using (var store = OpenWithin(_dir.Path, log, "folder"))
         {
@@ -131,7 +96,7 @@ public class StoreFaultTests : IDisposable
     public void The_window_settings_beside_them_meet_odd_files_the_same_way(string what)
     {
         var path = _dir.File(DesktopSettings.FileName);
-        Make(what, path);
+        OddFiles.Make(what, path);
         var log = new Log();
         var load = Task.Run(() => DesktopSettings.Load(_dir.Path, log));
         Assert.True(load.Wait(TimeSpan.FromSeconds(20)), what + ": reading desktop.json hung");
@@ -215,7 +180,7 @@ public class StoreFaultTests : IDisposable
         var file = _dir.File("plain");
         File.WriteAllBytes(file, new byte[1234]);
         var pipe = _dir.File("pipe");
-        MakeFifo(pipe);
+        OddFiles.MakeFifo(pipe);
         var zero = _dir.File("zero");
         File.CreateSymbolicLink(zero, "/dev/zero");
         var toFile = _dir.File("to-file");

@@ -4,9 +4,10 @@ using System.Text.Json;
 using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Storage;
+using Dreadquill.Platform.Tests;
 using Dreadquill.Platform.Tests.Storage;
 
-namespace Dreadquill.Platform.Tests.App;
+namespace Dreadquill.Tests.App;
 
 /// <summary>
 /// A test that needs a user whom file modes bind: this one when it is not root, else nobody
@@ -18,7 +19,7 @@ public sealed class UnprivilegedFactAttribute : FactAttribute
     {
         if (OperatingSystem.IsWindows()) Skip = "needs Unix file modes";
         else if (GameFaultTests.IsRoot && !GameFaultTests.HasSetpriv) Skip = "root, and no setpriv to become another user";
-        else if (GameFaultTests.IsRoot && !OthersCanReach(typeof(GameFaultTests).Assembly.Location)) Skip = "the test assembly is out of another user's reach";
+        else if (GameFaultTests.IsRoot && !OthersCanReach(Path.Combine(AppContext.BaseDirectory, "Dreadquill.dll"))) Skip = "the test assembly is out of another user's reach";
     }
 
     static bool OthersCanReach(string file)
@@ -74,10 +75,19 @@ public sealed class GameFaultTests : IDisposable
         public string[] ErrLines => Err.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
     }
 
+    /// <summary>The program, built beside these tests.</summary>
+    static string Program => Path.Combine(AppContext.BaseDirectory, "Dreadquill.dll");
+
     /// <summary>Runs the game; wrap may put a command in front (a limit, another user).</summary>
     static Run RunGame(string cwd, Func<ProcessStartInfo, ProcessStartInfo> wrap, Action<IDictionary<string, string>> env, params string[] args)
     {
-        var psi = HelperProcess.StartInfo(new[] { HelperProcess.GameMode }.Concat(args).ToArray());
+        var psi = new ProcessStartInfo(DotnetHost.Path())
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(Program);
+        foreach (var a in args) psi.ArgumentList.Add(a);
         if (wrap != null) psi = wrap(psi);
         psi.WorkingDirectory = cwd;
         env?.Invoke(psi.Environment);
@@ -204,7 +214,7 @@ public sealed class GameFaultTests : IDisposable
         var data = Folder("data");
         var main = Path.Combine(data, SettingsStore.FileName);
         File.WriteAllText(main + SettingsStore.BackupSuffix, "{\"" + Level1Stars + "\": 2}");
-        StoreFaultTests.Make(what, main);
+        OddFiles.Make(what, main);
         var dump = Path.Combine(_dir, "dump.json");
         var log = Path.Combine(_dir, "game.log");
 
@@ -214,5 +224,26 @@ public sealed class GameFaultTests : IDisposable
         Assert.Equal("", run.Err);
         Assert.Equal(2, Store(dump).GetProperty(Level1Stars).GetInt32());
         Assert.Contains(File.ReadAllLines(log), l => l.StartsWith("Warning: settings file " + main + " is damaged", StringComparison.Ordinal));
+    }
+}
+
+public class LogFallbackTests : IDisposable
+{
+    readonly TempDir _dir = new();
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void An_unopenable_log_file_falls_back_to_standard_error_with_one_warning()
+    {
+        var blocker = _dir.File("blocker");
+        File.WriteAllText(blocker, "x");
+        var stderr = new StringWriter();
+        var log = Dreadquill.App.OpenLog(Path.Combine(blocker, "dreadquill.log"), stderr);
+        log.Write("Facebook Ad Start");
+        var lines = stderr.ToString().Replace("\r\n", "\n").TrimEnd('\n').Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("dreadquill: warning: cannot open the log file " + Path.Combine(blocker, "dreadquill.log") + " (", lines[0]);
+        Assert.EndsWith("); logging to standard error", lines[0]);
+        Assert.Equal("Facebook Ad Start", lines[1]);
     }
 }
