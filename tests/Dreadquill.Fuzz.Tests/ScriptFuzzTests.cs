@@ -1,3 +1,4 @@
+using Dreadquill.Game.Scenes;
 using System.Numerics;
 using CsCheck;
 using Dreadquill.Game.State;
@@ -76,7 +77,7 @@ public class ScriptFuzzTests(ITestOutputHelper output)
         var log = new Log();
         using var engine = Corpus.NewEngine(log);
         var script = new ScriptInput(events, engine.Camera);
-        Assert.True(engine.LoadSceneNow(Keys.LevelScene(seed.Chapter, seed.Level)));
+        Assert.True(engine.LoadSceneNow(SceneFlow.Level(seed.Chapter, seed.Level)));
         Corpus.Play(engine, log, script, Math.Min(script.LastFrame + 120, MostFrames));
         return Outcome.Ran;
     }

@@ -83,12 +83,12 @@ public static class Program
             {
                 var script = new ScriptInput(events, engine.Camera);
                 engine.Input.Source = new FromFrame(script, engine.Clock.FrameCount);
-                if (!engine.LoadSceneNow(Keys.LevelScene(chapter, level))) { notBuilt++; continue; }
+                if (!engine.LoadSceneNow(SceneFlow.Level(chapter, level))) { notBuilt++; continue; }
                 long frames = script.LastFrame + 600;
                 for (long f = 0; f < frames; f++) engine.RunFrame(1.0 / 60.0);
                 played++;
                 if (engine.Scene.FindComponent<Dreadquill.Game.Level.PlayUIHandler>() is { } puh && puh.WinScreen.ActiveSelf) won++;
-                else if (round == 1) Console.WriteLine("soak: not won: " + Keys.LevelScene(chapter, level));
+                else if (round == 1) Console.WriteLine("soak: not won: " + SceneFlow.Level(chapter, level));
 
                 if (clock.Elapsed >= nextReport)
                 {

@@ -67,7 +67,7 @@ public sealed class GameFaultTests : IDisposable
     }
 
     static string Level1Script => Path.Combine(LevelLoader.Root, "chapter-1", "level-01.shots.jsonl");
-    static readonly string Level1 = Keys.LevelScene(1, 1);
+    static readonly string Level1 = SceneFlow.Level(1, 1);
     static readonly string Level1Stars = Keys.LevelStars(1, 1);
 
     sealed record Run(int Code, string Out, string Err)
