@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dreadquill.Game.Level;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Core;
@@ -8,6 +9,7 @@ namespace Dreadquill.Game.Ui;
 /// The keys a desktop player reaches for in a level: Escape opens the pause screen and closes
 /// it again as resume does, P pauses, R retries at once (refused offline like the pause screen's
 /// retry), and losing the window's focus pauses play. Nothing ever resumes by itself.
+/// While the level is in play it lets the keys and the pad aim (see <see cref="AimBox"/>).
 /// </summary>
 public class LevelKeys : Component
 {
@@ -17,10 +19,33 @@ public class LevelKeys : Component
     /// <summary>The controls line shown in the pause panel.</summary>
     public const string ControlsLine = "DRAG & RELEASE TO FIRE \u2022 ESC RESUME \u2022 P PAUSE \u2022 R RETRY \u2022 F11 FULLSCREEN";
 
+    /// <summary>Where a key or pad player's aim point starts: the middle of the screen.</summary>
+    public static readonly Vector2 AimStart = Vector2.Zero;
+
     protected override void Start()
     {
         PUH ??= FindComponent<PlayUIHandler>();
         if (Pause == null && PUH?.Pause_Screen_Obj != null) Pause = PUH.Pause_Screen_Obj.GetComponent<Pause_Screen>();
+        AimBox(Input.Aim, Engine.Camera.HalfWidth);
+    }
+
+    /// <summary>
+    /// Keys and pad move the pointer so that its aim point (the pointer's world point plus the
+    /// gun's offset) stays on the play area, from the left edge of the screen on, and starts
+    /// in the middle of the screen.
+    /// </summary>
+    public static void AimBox(Dreadquill.Platform.Input.PointerAim aim, float halfWidth)
+    {
+        var off = GunPlay.AimOffset;
+        aim.Min = new Vector2(-halfWidth, GunPlay.PlayMinY) - off;
+        aim.Max = new Vector2(GunPlay.PlayMaxX, GunPlay.PlayMaxY) - off;
+        aim.Start = AimStart - off;
+    }
+
+    // after this frame's panels have opened or closed: aiming is on only while the level is in play
+    protected override void LateUpdate()
+    {
+        Input.Aim.Enabled = PUH != null && !Paused && !EndPanelShown;
     }
 
     bool Paused => Hitters.Shown(PUH.Pause_Screen_Obj);

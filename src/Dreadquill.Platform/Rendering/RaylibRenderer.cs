@@ -55,6 +55,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         PrepareState();
         DrawWorld(engine);
         DrawInterface(engine);
+        DrawFocusRing(engine);
         DrawOverlay(engine);
         Rlgl.DrawRenderBatchActive();
     }
@@ -374,6 +375,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         float lw = h > 0 ? 3f / h : 0.02f;
         _dl.RectLines(new(-half, -half), new(half, half), lw, Color.White);
+    }
+
+    /// <summary>The keyboard's and pad's focus ring around the element it is on, breathing gently.</summary>
+    void DrawFocusRing(Engine engine)
+    {
+        var target = engine.Ui.FocusRingTarget;
+        if (target == null || target._alpha <= 0.05f) return;
+        var st = engine.Ui.RingStyle;
+        var r = UiSystem.LastScreenRect(target);
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)engine.Clock.RealTime * 5f);
+        float m = st.Margin + pulse * 4f;
+        var box = new Rectangle(r.X - m, r.Y - m, r.Width + 2 * m, r.Height + 2 * m);
+        float shortSide = MathF.Min(box.Width, box.Height);
+        // text fields keep their square corners; buttons are round or pill-shaped
+        float radius = target is TextInput ? 14f + m : MathF.Min(shortSide / 2f, st.MaxRadius);
+        float roundness = shortSide > 0 ? Math.Clamp(2f * radius / shortSide, 0f, 1f) : 0f;
+        Rlgl.DrawRenderBatchActive();
+        var edge = st.Edge; edge.A *= target._alpha;
+        var band = st.Band; band.A *= target._alpha;
+        // the ring is drawn outwards from the box: the dark edge first, the band over its inner part
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 24, st.EdgeWidth, RaylibDrawList.ToRaylib(edge));
+        var inner = new Rectangle(box.X + 2, box.Y + 2, box.Width - 4, box.Height - 4);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 24, st.BandWidth, RaylibDrawList.ToRaylib(band));
     }
 
     // ---- overlay and helpers for whoever draws on top ----

@@ -7,7 +7,7 @@ namespace Dreadquill.Platform.Ui;
 /// The interface: canvases in sorting order, layout in draw order, pointer clicks on buttons,
 /// scripted clicks by path and keyboard focus for text inputs.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     readonly Engine _engine;
     readonly List<Canvas> _canvases = new();
@@ -220,6 +220,8 @@ public sealed class UiSystem
                 else t.EndEditing();
             }
         }
+
+        Navigate(f);
     }
 
     /// <summary>Clicks a button by its object path as a real click would; logs when it can not.</summary>

@@ -25,6 +25,12 @@ public static class MenuKit
 
     public const string ClickClip = "click", StarClip = "star", MusicClip = "music";
 
+    /// <summary>The keyboard's and pad's focus ring: a gold band with the ink edge the buttons have.</summary>
+    public static readonly FocusRingStyle FocusRing = new()
+    {
+        Edge = Ink, Band = Gold, EdgeWidth = 14, BandWidth = 8, Margin = 8, MaxRadius = 130,
+    };
+
     /// <summary>The interface root of a screen, named "Canvas".</summary>
     public static GameObject Canvas(Scene scene, int order = 0)
     {
