@@ -26,6 +26,7 @@ public static class Program
                         many; no level is won without a shot
       watch LEVEL       the level in a window, rebuilt when its file changes
       report            docs/levels.md and a plot per chapter, from a probe of every level
+      keys LEVEL...     the stored shots played with keys only (--pad: the gamepad only)
 
     LEVEL is a scene name ("Chapter 1 Level 7"), chapter-C, or all.
     Run COMMAND --help for its options.
@@ -73,6 +74,13 @@ public static class Program
       DIR/levels.md and DIR/levels-chapter-C.png (DIR: docs).
     """;
 
+    const string KeysHelp = """
+    usage: Dreadquill.LevelLab keys LEVEL... [--pad] [--write]
+      Plays each level's stored shots with keys only: arrows (Shift for fine steps) from the
+      middle of the screen, Space to fire at the stored frames; --pad uses the stick and A.
+      --write keeps a winning script as level-LL.keys.jsonl (level-LL.pad.jsonl).
+    """;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -102,8 +110,11 @@ public static class Program
                 case "report":
                     if (o.Help) { stdout.WriteLine(ReportHelp); return LabExit.Ok; }
                     return ReportCommand.Run(o, stdout, stderr);
+                case "keys":
+                    if (o.Help) { stdout.WriteLine(KeysHelp); return LabExit.Ok; }
+                    return KeysCommand.Run(Levels(o, false), o.Pad, o.Write, stdout, stderr);
                 default:
-                    throw new LabUsageException("unknown command \"" + LabLevel.Clip(cmd) + "\" (expected probe, solve, verify, watch or report)");
+                    throw new LabUsageException("unknown command \"" + LabLevel.Clip(cmd) + "\" (expected probe, solve, verify, watch, report or keys)");
             }
         }
         catch (LabUsageException e)
@@ -204,7 +215,7 @@ public static class Program
 public sealed class LabOptions
 {
     public List<string> Levels = new();
-    public bool Help, Write;
+    public bool Help, Write, Pad;
     public int Seed = 1, Shots = 200, Games = 60, Windows = 50, Threads, Beam = 4;
     public float Jitter = 0.1f;
     public double Budget = 120, Step = 1.0;
@@ -246,6 +257,7 @@ public sealed class LabOptions
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--write": o.Write = true; break;
+                case "--pad": o.Pad = true; break;
                 case "--seed": o.Seed = Int(int.MinValue, int.MaxValue); break;
                 case "--shots": o.Shots = Int(0, 100000); break;
                 case "--games": o.Games = Int(0, 100000); break;

@@ -31,13 +31,13 @@ public class LevelKeys : Component
 
     /// <summary>
     /// Keys and pad move the pointer so that its aim point (the pointer's world point plus the
-    /// gun's offset) stays on the play area, from the left edge of the screen on, and starts
-    /// in the middle of the screen.
+    /// gun's offset) stays in the play area, where a release fires; leftwards the pointer goes
+    /// as far as the mouse can, the screen's edge. The aim point starts in the middle of the screen.
     /// </summary>
     public static void AimBox(Dreadquill.Platform.Input.PointerAim aim, float halfWidth)
     {
         var off = GunPlay.AimOffset;
-        aim.Min = new Vector2(-halfWidth, GunPlay.PlayMinY) - off;
+        aim.Min = new Vector2(-halfWidth, GunPlay.PlayMinY - off.Y);
         aim.Max = new Vector2(GunPlay.PlayMaxX, GunPlay.PlayMaxY) - off;
         aim.Start = AimStart - off;
     }

@@ -46,7 +46,7 @@ public class UiElement : Component
     public Vector2 SizeDelta = new(100, 100);
     /// <summary>Draw order among siblings' subtrees; higher draws later.</summary>
     public int Order;
-    /// <summary>Whether the element catches the pointer (and so blocks what lies beneath).</summary>
+    /// <summary>Whether the element catches the pointer (and so blocks what lies beneath); a bare element never does.</summary>
     public bool RaycastTarget = true;
 
     // Filled by the layout pass each frame it is drawn: canvas-space (y up) map and alpha.

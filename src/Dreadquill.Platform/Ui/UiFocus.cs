@@ -216,7 +216,7 @@ public sealed partial class UiSystem
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var e = order[i];
-            if (!e.RaycastTarget || !e.IsActiveAndEnabled) continue;
+            if (!CatchesPointer(e)) continue;
             if (LastScreenRect(e).Contains(screen)) return e;
         }
         return null;

@@ -151,11 +151,19 @@ public sealed partial class UiSystem
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var e = order[i];
-            if (!e.RaycastTarget || !e.IsActiveAndEnabled) continue;
+            if (!CatchesPointer(e)) continue;
             if (LastScreenRect(e).Contains(screen)) return e;
         }
         return null;
     }
+
+    /// <summary>
+    /// Whether an element takes the pointer: shown, enabled, a raycast target, and something that
+    /// is drawn or pressed. A bare rectangle only lays out its children, so it takes nothing
+    /// (a full-screen group added late would otherwise swallow every click beneath it).
+    /// </summary>
+    internal static bool CatchesPointer(UiElement e) =>
+        e.RaycastTarget && e.IsActiveAndEnabled && e.GetType() != typeof(UiElement);
 
     /// <summary>The button or text input that a hit element belongs to: itself, its object, or an ancestor.</summary>
     public static UiElement InteractiveOf(UiElement hit)
