@@ -104,6 +104,7 @@ public sealed class DeviceControls
     Vector2 _lastRawPointer;
     bool _rawSeen;
     bool _fingerDown;
+    bool _mouseUsedInScene;
 
     NavCommand _heldNav;
     bool _heldNavTypes;
@@ -112,7 +113,11 @@ public sealed class DeviceControls
     public InputDevice Device { get; private set; } = InputDevice.Mouse;
 
     /// <summary>Frames after a scene load start with no finger down.</summary>
-    internal void OnSceneLoaded() => _fingerDown = false;
+    internal void OnSceneLoaded()
+    {
+        _fingerDown = false;
+        _mouseUsedInScene = false;
+    }
 
     /// <summary>A stick reading with the dead zone taken out: 0 inside it, then rising to 1 at the rim.</summary>
     public static Vector2 ApplyDeadZone(Vector2 stick, float deadZone = DeadZone)
@@ -168,6 +173,7 @@ public sealed class DeviceControls
         _lastRawPointer = raw;
         _rawSeen = true;
 
+        if (mouseUsed) _mouseUsedInScene = true;
         if (mouseUsed) Device = InputDevice.Mouse;
         else if (keyEdge != 0) Device = InputDevice.Keyboard;
         else if (padEdge != 0 || stickEdge) Device = InputDevice.Gamepad;
@@ -176,8 +182,9 @@ public sealed class DeviceControls
         if (aim.Enabled && Device != InputDevice.Mouse) Steer(ref f, keys, keyEdge, pad, padEdge, seconds, aim, camera);
         else
         {
-            // the mouse is aiming or there is nothing to aim: the pointer is the mouse's
-            if (aim.Enabled && Device == InputDevice.Mouse)
+            // the mouse is aiming or there is nothing to aim: the pointer is the mouse's, and
+            // keys taking over go on from where the mouse left it
+            if (aim.Enabled && _mouseUsedInScene)
             {
                 aim.World = camera.ScreenToWorld(raw);
                 aim.Placed = true;
@@ -254,7 +261,8 @@ public sealed class DeviceControls
             return;
         }
         _untilRepeat -= seconds;
-        if (_untilRepeat <= 0)
+        // a hair of slack: a whole number of frames may add up to just over the wait
+        if (_untilRepeat <= 1e-4f)
         {
             _untilRepeat += RepeatEvery;
             if (f.Nav == NavCommand.None) { f.Nav = held; f.NavTypes = types; }
