@@ -19,6 +19,8 @@ public sealed record AppOptions
     public string Ads { get; init; }
     public int? Seed { get; init; }
     public IReadOnlyList<Screenshot> Screenshots { get; init; } = Array.Empty<Screenshot>();
+    /// <summary>Where to write each frame's update, draw and present times (window only).</summary>
+    public string FrameTimes { get; init; }
     public bool Help { get; init; }
 }
 
@@ -58,6 +60,7 @@ public static class OptionsParser
         "  --ads MODE                ad simulation mode\n" +
         "  --seed N                  fixes the device's random draws\n" +
         "  --screenshot FILE --at-frame N   save a PNG of frame N (window only; may repeat)\n" +
+        "  --frame-times FILE        write each frame's update, draw and present time in ms (window only)\n" +
         "  --help                    this text\n" +
         "Exit codes: 0 normal end, 1 failure while running, 2 bad command line or script, 3 unknown scene or bad level file.";
 
@@ -65,7 +68,7 @@ public static class OptionsParser
     static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
         "--scene", "--frames", "--seconds", "--script", "--log", "--data-dir", "--dump-state",
-        "--platform", "--ads", "--seed", "--screenshot", "--at-frame",
+        "--platform", "--ads", "--seed", "--screenshot", "--at-frame", "--frame-times",
     };
 
     /// <summary>Reads the arguments; never throws, never touches the disk.</summary>
@@ -127,6 +130,7 @@ public static class OptionsParser
                     o = o with { Ads = value };
                     break;
                 case "--screenshot": shots.Add(value); break;
+                case "--frame-times": o = o with { FrameTimes = value }; break;
                 case "--platform":
                     var p = value.ToLowerInvariant();
                     if (p != "android" && p != "desktop") return Fail("--platform must be android or desktop, got \"" + value + "\"");
@@ -161,6 +165,8 @@ public static class OptionsParser
             return Fail("--screenshot and --at-frame come in pairs (" + shots.Count + " --screenshot, " + atFrames.Count + " --at-frame)");
         if (shots.Count > 0 && o.Headless)
             return Fail("--screenshot needs the window: nothing is drawn with --headless");
+        if (o.FrameTimes != null && o.Headless)
+            return Fail("--frame-times needs the window: nothing is drawn or shown with --headless");
         var list = new Screenshot[shots.Count];
         for (int k = 0; k < shots.Count; k++) list[k] = new Screenshot(shots[k], atFrames[k]);
         return new ParseResult(o with { Screenshots = list }, null);

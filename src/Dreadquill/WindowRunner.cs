@@ -22,6 +22,7 @@ internal static class WindowRunner
     {
         var o = s.Options;
         var desktop = App.OpenDesktopSettings(s);
+        var times = o.FrameTimes != null ? new FrameTimes() : null;
         // font packing notes and the like are not the player's business; errors still show
         RaylibLog.Level = TraceLogLevel.Error;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
@@ -49,13 +50,14 @@ internal static class WindowRunner
             using var renderer = new RaylibRenderer { FrameTarget = target };
             renderer.LoadFonts();
             renderer.OverlayDrawer = AdOverlayDrawer.Draw;
-            engine.Renderer = renderer;
+            engine.Renderer = times != null ? times.Timed(renderer) : renderer;
             Dreadquill.Game.Menus.ShareSheet.SystemClipboard = Raylib.SetClipboardText;
             WindowIcon.Set(renderer);
 
             code = App.LoadFirstScene(engine, s);
             if (code != ExitCodes.Ok) return code;
 
+            var collector = new PlayCollector();
             var shots = o.Screenshots;
             double realSeconds = 0;
             bool shotFailed = false;
@@ -68,9 +70,11 @@ internal static class WindowRunner
 
                 if (window.FocusLost()) engine.Input.NotifyFocusLost();
 
+                long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 Raylib.BeginTextureMode(target);
                 engine.RunFrame(dt);
                 Raylib.EndTextureMode();
+                long frameEnd = System.Diagnostics.Stopwatch.GetTimestamp();
 
                 window.AfterFrame(engine.Input.FullscreenKeyPressed);
 
@@ -89,12 +93,15 @@ internal static class WindowRunner
                     new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255));
                 Raylib.EndBlendMode();
                 Raylib.EndDrawing();
+                times?.Add(frameEnd - frameStart, System.Diagnostics.Stopwatch.GetTimestamp() - frameEnd);
+                collector.AfterFrame(engine);
 
                 if (App.QuitAsked(engine)) break;
                 if (o.Frames is long n && frame >= n) break;
                 if (o.Seconds is double sec && realSeconds >= sec) break;
             }
-            code = App.Finish(engine, s) && !shotFailed ? ExitCodes.Ok : ExitCodes.Failure;
+            bool timesWritten = times == null || WriteTimes(times, o.FrameTimes, s);
+            code = App.Finish(engine, s) && !shotFailed && timesWritten ? ExitCodes.Ok : ExitCodes.Failure;
         }
         finally
         {
@@ -103,6 +110,16 @@ internal static class WindowRunner
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    static bool WriteTimes(FrameTimes times, string file, Session s)
+    {
+        try { times.Write(file); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            App.Fail(s.Stderr, "cannot write the frame times " + file + ": " + e.Message, ExitCodes.Failure);
+            return false;
+        }
     }
 
     static bool SaveShot(RenderTexture2D target, string file, Session s)

@@ -25,6 +25,8 @@ public static class Program
       verify            every level file loads; every stored script wins twice alike, on one worker and on
                         many; no level is won without a shot
       watch LEVEL       the level in a window, rebuilt when its file changes
+      fingerprint       every stored script (and random games) replayed with a trace of every body
+                        after each frame; --out FILE writes them, --compare FILE names what differs
       report            docs/levels.md and a plot per chapter, from a probe of every level
       keys LEVEL...     the stored shots played with keys only (--pad: the gamepad only)
 
@@ -68,6 +70,18 @@ public static class Program
       --frames closes it after N frames.
     """;
 
+    const string FingerprintHelp = """
+    usage: Dreadquill.LevelLab fingerprint [LEVEL...] (--out FILE | --compare FILE) [options]
+      With no LEVEL, every level file. One line a run: frames, outcome, stars, a hash of the
+      end state (store, panels, every body's pose) and a hash of every body's pose, velocity
+      and sleep after each frame. FILE.frames keeps the per-frame hashes.
+      --games N       random whole games per level as well as the stored script (default 0)
+      --seed N        random draws of those games (default 1)
+      --threads N     worker threads (default: every core)
+      --out FILE      write the fingerprints
+      --compare FILE  compare with an earlier --out; exits 1 naming each run that differs
+    """;
+
     const string ReportHelp = """
     usage: Dreadquill.LevelLab report [--json FILE] [--docs DIR] [options of probe]
       Probes every level (or reads the figures of an earlier probe --json FILE) and writes
@@ -107,6 +121,9 @@ public static class Program
                 case "watch":
                     if (o.Help) { stdout.WriteLine(WatchHelp); return LabExit.Ok; }
                     return Watch.WatchCommand.Run(o, stdout, stderr);
+                case "fingerprint":
+                    if (o.Help) { stdout.WriteLine(FingerprintHelp); return LabExit.Ok; }
+                    return FingerprintCommand(o, stdout, stderr);
                 case "report":
                     if (o.Help) { stdout.WriteLine(ReportHelp); return LabExit.Ok; }
                     return ReportCommand.Run(o, stdout, stderr);
@@ -114,7 +131,7 @@ public static class Program
                     if (o.Help) { stdout.WriteLine(KeysHelp); return LabExit.Ok; }
                     return KeysCommand.Run(Levels(o, false), o.Pad, o.Write, stdout, stderr);
                 default:
-                    throw new LabUsageException("unknown command \"" + LabLevel.Clip(cmd) + "\" (expected probe, solve, verify, watch, report or keys)");
+                    throw new LabUsageException("unknown command \"" + LabLevel.Clip(cmd) + "\" (expected probe, solve, verify, watch, fingerprint, report or keys)");
             }
         }
         catch (LabUsageException e)
@@ -201,6 +218,25 @@ public static class Program
         };
     }
 
+    static int FingerprintCommand(LabOptions o, TextWriter stdout, TextWriter stderr)
+    {
+        if ((o.Out == null) == (o.Compare == null)) throw new LabUsageException("fingerprint needs one of --out FILE or --compare FILE");
+        var ids = Levels(o, true);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var lines = Fingerprints.Compute(ids.Select(id => LabLevel.FromFile(id.Item1, id.Item2)).ToList(), o.GamesGiven ? o.Games : 0, o.Seed);
+        var took = clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture);
+        if (o.Out != null)
+        {
+            Fingerprints.Write(o.Out, lines);
+            stdout.WriteLine("fingerprint: " + lines.Count + " run(s) of " + ids.Count + " level(s) in " + took + " s, written to " + o.Out);
+            return LabExit.Ok;
+        }
+        var diffs = Fingerprints.Compare(o.Compare, lines);
+        foreach (var d in diffs) stderr.WriteLine("levellab: " + d);
+        stdout.WriteLine("fingerprint: " + lines.Count + " run(s) of " + ids.Count + " level(s) in " + took + " s, " + diffs.Count + " differ from " + o.Compare);
+        return diffs.Count == 0 ? LabExit.Ok : LabExit.Failure;
+    }
+
     static int VerifyCommand(LabOptions o, TextWriter stdout, TextWriter stderr)
     {
         var ids = Levels(o, true);
@@ -215,11 +251,12 @@ public static class Program
 public sealed class LabOptions
 {
     public List<string> Levels = new();
-    public bool Help, Write, Pad;
-    public int Seed = 1, Shots = 200, Games = 60, Windows = 50, Threads, Beam = 4;
+    public const int DefaultGames = 60;
+    public bool Help, Write, GamesGiven, Pad;
+    public int Seed = 1, Shots = 200, Games = DefaultGames, Windows = 50, Threads, Beam = 4;
     public float Jitter = 0.1f;
     public double Budget = 120, Step = 1.0;
-    public string Json, Docs = "docs";
+    public string Json, Docs = "docs", Out, Compare;
     /// <summary>watch: a picture of the window after frame ScreenshotFrame, and the frame to stop at.</summary>
     public string Screenshot;
     public long ScreenshotFrame = 60, Frames;
@@ -260,7 +297,7 @@ public sealed class LabOptions
                 case "--pad": o.Pad = true; break;
                 case "--seed": o.Seed = Int(int.MinValue, int.MaxValue); break;
                 case "--shots": o.Shots = Int(0, 100000); break;
-                case "--games": o.Games = Int(0, 100000); break;
+                case "--games": o.Games = Int(0, 100000); o.GamesGiven = true; break;
                 case "--windows": o.Windows = Int(1, 100000); break;
                 case "--threads": o.Threads = Int(1, 1024); break;
                 case "--beam": o.Beam = Int(1, 64); break;
@@ -269,6 +306,8 @@ public sealed class LabOptions
                 case "--step": o.Step = Num(0.05, 30); break;
                 case "--json": o.Json = Value(); break;
                 case "--docs": o.Docs = Value(); break;
+                case "--out": o.Out = Value(); break;
+                case "--compare": o.Compare = Value(); break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--at-frame": o.ScreenshotFrame = Int(1, int.MaxValue); break;
                 case "--frames": o.Frames = Int(1, int.MaxValue); break;

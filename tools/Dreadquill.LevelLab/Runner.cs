@@ -27,6 +27,8 @@ public sealed class RunResult
     public string Fault;
     /// <summary>The level's end state: store, panels, counts, and every body's pose; equal runs give equal text.</summary>
     public string Fingerprint;
+    /// <summary>Every body's state after each frame, when a trace was asked for.</summary>
+    public PoseTrace Trace;
 
     /// <summary>Stars a win earns: one, plus one for each of up to two bullets left.</summary>
     public int Stars => Won ? 1 + Math.Clamp(BulletsLeft, 0, 2) : 0;
@@ -101,7 +103,7 @@ public static class Runner
     /// Plays the level with the given events until it is won, lost, or <paramref name="stopFrame"/>;
     /// <paramref name="shotFrames"/> are the frames at which kills are noted (just before each).
     /// </summary>
-    public static RunResult Run(LabLevel level, IReadOnlyList<ScriptEvent> events, long stopFrame, IReadOnlyList<long> shotFrames = null, bool stopOnEnd = true, bool fingerprint = false)
+    public static RunResult Run(LabLevel level, IReadOnlyList<ScriptEvent> events, long stopFrame, IReadOnlyList<long> shotFrames = null, bool stopOnEnd = true, bool fingerprint = false, PoseTrace trace = null)
     {
         var result = new RunResult();
         using var engine = NewEngine();
@@ -122,6 +124,7 @@ public static class Runner
                 while (next < before.Length && shotFrames[next] == f + 1) before[next++] = level.Kills - puh.Level_Of_Zombie;
             engine.RunFrame(FrameSeconds);
             f++;
+            trace?.Add(engine);
             if (puh.Level_Of_Zombie == 0)
             {
                 result.Won = true;
@@ -138,6 +141,7 @@ public static class Runner
         result.Frames = f;
         result.Kills = level.Kills - puh.Level_Of_Zombie;
         if (fingerprint) result.Fingerprint = FingerprintOf(engine, f);
+        result.Trace = trace;
         if (before != null)
         {
             // shots never reached count what there was at the end
@@ -156,7 +160,7 @@ public static class Runner
 
     static bool Shown(GameObject go) => go != null && go.ActiveSelf;
 
-    static string FingerprintOf(Engine engine, long frames)
+    internal static string FingerprintOf(Engine engine, long frames)
     {
         var sb = new System.Text.StringBuilder();
         sb.Append("frames ").Append(frames).Append('\n');

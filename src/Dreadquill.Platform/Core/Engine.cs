@@ -104,47 +104,53 @@ public sealed class Engine : IDisposable
         Input.Sample();
         Ads.TakePointer();
 
-        // 2. start calls
-        var comps = Scene._components;
-        for (int i = 0; i < comps.Count; i++)
+        // 2. start calls (components that join during them start in this pass too)
+        var waiting = Scene._unstarted;
+        bool anyStarted = false;
+        for (int i = 0; i < waiting.Count; i++)
         {
-            var c = comps[i];
+            var c = waiting[i];
             if (!c._started && c.IsActiveAndEnabled)
             {
                 c._started = true;
+                anyStarted = true;
                 Call(c, static x => x.Start());
             }
         }
+        if (anyStarted) Scene.DropStarted();
 
         // 3. physics steps
         float step = GameClock.FixedStep;
         while (Clock.Accumulator >= step - 1e-7)
         {
             Clock.Accumulator -= step;
-            for (int i = 0; i < comps.Count; i++)
+            var fixedUpdaters = Scene._fixedUpdaters;
+            for (int i = 0; i < fixedUpdaters.Count; i++)
             {
-                var c = comps[i];
-                if ((c._calls & FrameCalls.FixedUpdate) != 0 && c._started && c.IsActiveAndEnabled) Call(c, static x => x.FixedUpdate());
+                var c = fixedUpdaters[i];
+                if (c._started && c.IsActiveAndEnabled) Call(c, static x => x.FixedUpdate());
             }
             Scene.Physics.Step(step);
         }
 
         // 4. per-frame calls (the interface handles its pointer first)
         Ui.ProcessInput();
-        for (int i = 0; i < comps.Count; i++)
+        var updaters = Scene._updaters;
+        for (int i = 0; i < updaters.Count; i++)
         {
-            var c = comps[i];
-            if ((c._calls & FrameCalls.Update) != 0 && c._started && c.IsActiveAndEnabled) Call(c, static x => x.Update());
+            var c = updaters[i];
+            if (c._started && c.IsActiveAndEnabled) Call(c, static x => x.Update());
         }
 
         // 5. timed sequences
         Sequences.Resume();
 
         // 6. late per-frame calls
-        for (int i = 0; i < comps.Count; i++)
+        var lateUpdaters = Scene._lateUpdaters;
+        for (int i = 0; i < lateUpdaters.Count; i++)
         {
-            var c = comps[i];
-            if ((c._calls & FrameCalls.LateUpdate) != 0 && c._started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate());
+            var c = lateUpdaters[i];
+            if (c._started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate());
         }
 
         Audio.Update();

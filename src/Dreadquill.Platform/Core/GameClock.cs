@@ -19,6 +19,12 @@ public sealed class GameClock
 
     internal double Accumulator;
 
+    /// <summary>
+    /// How far game time has run past the last physics step, as a share of a step (0 to 1).
+    /// Drawing uses it to place moving bodies between their last two steps.
+    /// </summary>
+    public float StepFraction => (float)Math.Clamp(Accumulator / FixedStep, 0.0, 1.0);
+
     internal void BeginFrame(double realElapsed)
     {
         FrameCount++;

@@ -29,6 +29,12 @@ public sealed class GameObject
     /// <summary>Rotation about the horizontal axis in degrees; drawn as a vertical squash.</summary>
     public float LocalPitch;
 
+    // The local pose before the last physics step moved this object, and that step's number:
+    // drawing only, to show the object between its last two steps.
+    internal Vector2 _drawFromPosition;
+    internal float _drawFromRotation;
+    internal long _drawStep = -1;
+
     /// <summary>Set by the physics layer: the body that moves this object, if any.</summary>
     internal ITransformListener TransformListener;
 
@@ -89,15 +95,36 @@ public sealed class GameObject
         return new Vector2(sc.X == 0 ? 0 : p.X / sc.X, sc.Y == 0 ? 0 : p.Y / sc.Y);
     }
 
-    /// <summary>Sets position and rotation from the physics layer without echoing back to it.</summary>
-    internal void SetWorldPoseFromPhysics(Vector2 position, float rotationDegrees)
+    /// <summary>
+    /// The local pose to draw: between the pose before the last physics step and the pose after
+    /// it, by <paramref name="fraction"/> of a step, when that step (<paramref name="lastStep"/>)
+    /// moved this object; otherwise the pose itself.
+    /// </summary>
+    public void DrawnLocalPose(long lastStep, float fraction, out Vector2 position, out float rotation)
     {
+        if (_drawStep != lastStep || lastStep < 0)
+        {
+            position = _localPosition;
+            rotation = _localRotation;
+            return;
+        }
+        position = Vector2.Lerp(_drawFromPosition, _localPosition, fraction);
+        rotation = _drawFromRotation + (_localRotation - _drawFromRotation) * fraction;
+    }
+
+    /// <summary>Sets position and rotation from the physics layer without echoing back to it.</summary>
+    internal void SetWorldPoseFromPhysics(Vector2 position, float rotationDegrees, long step)
+    {
+        _drawFromPosition = _localPosition;
+        _drawFromRotation = _localRotation;
+        _drawStep = step;
         if (_parent == null) { _localPosition = position; _localRotation = rotationDegrees; }
         else { _localPosition = _parent.InverseTransformPoint(position); _localRotation = rotationDegrees - _parent.Rotation; }
     }
 
     void NotifyTransform()
     {
+        _drawStep = -1; // written by game code: drawn where it was put, not on its way there
         if (TransformListener != null) TransformListener.OnTransformWritten(this);
         for (int i = 0; i < _children.Count; i++) _children[i].NotifyTransformFromParent();
     }

@@ -15,6 +15,12 @@ public sealed class Scene
 
     internal readonly List<GameObject> _objects = new();
     internal readonly List<Component> _components = new();
+    // The same components, in the same order, kept apart by what the frame calls on them, so a
+    // frame walks only those it has a call for.
+    internal readonly List<Component> _unstarted = new();
+    internal readonly List<Component> _fixedUpdaters = new();
+    internal readonly List<Component> _updaters = new();
+    internal readonly List<Component> _lateUpdaters = new();
     readonly Dictionary<string, List<GameObject>> _byTag = new();
     readonly List<GameObject> _removeQueue = new();
     readonly List<Component> _removeComponentQueue = new();
@@ -63,6 +69,10 @@ public sealed class Scene
         if (c._gameObject._isTemplate || c._gameObject._scene != this) return;
         if (_components.Contains(c)) return;
         _components.Add(c);
+        if (!c._started) _unstarted.Add(c);
+        if ((c._calls & FrameCalls.FixedUpdate) != 0) _fixedUpdaters.Add(c);
+        if ((c._calls & FrameCalls.Update) != 0) _updaters.Add(c);
+        if ((c._calls & FrameCalls.LateUpdate) != 0) _lateUpdaters.Add(c);
         ComponentVersion++;
         if (!c._awoken) { c._awoken = true; SafeCall(c, static x => x.Awake()); }
         if (_building) _pendingShow.Add(c);
@@ -230,7 +240,7 @@ public sealed class Scene
         for (int i = 0; i < _removeQueue.Count; i++) RemoveNow(_removeQueue[i]);
         _removeQueue.Clear();
         _objects.RemoveAll(static o => o._removed);
-        _components.RemoveAll(static c => c._removed);
+        DropRemovedComponents();
     }
 
     void RemoveComponentNow(Component c)
@@ -261,13 +271,25 @@ public sealed class Scene
         if (go.Parent != null && !go.Parent._removed) go.Parent._children.Remove(go);
     }
 
+    void DropRemovedComponents()
+    {
+        _components.RemoveAll(static c => c._removed);
+        _unstarted.RemoveAll(static c => c._removed || c._started);
+        _fixedUpdaters.RemoveAll(static c => c._removed);
+        _updaters.RemoveAll(static c => c._removed);
+        _lateUpdaters.RemoveAll(static c => c._removed);
+    }
+
+    /// <summary>Drops the components that have started from the waiting list.</summary>
+    internal void DropStarted() => _unstarted.RemoveAll(static c => c._removed || c._started);
+
     /// <summary>Ends every object not kept alive (a scene load).</summary>
     internal void Clear()
     {
         foreach (var go in _objects.ToArray())
             if (go.Parent == null && !go.KeepAlive && !go._removed) RemoveNow(go);
         _objects.RemoveAll(static o => o._removed);
-        _components.RemoveAll(static c => c._removed);
+        DropRemovedComponents();
         _removeQueue.Clear();
         _removeComponentQueue.Clear();
         _delayedRemovals.Clear();

@@ -34,6 +34,13 @@ public sealed class PhysicsWorld : IDisposable
     internal readonly World World;
 
     readonly List<Rigidbody> _bodies = new();
+    // Bodies the step has work for besides the engine's own: bullets (for the substep count),
+    // forces waiting for the next step, and gravity scales the engine lacks. Kept apart so a
+    // step does not walk every body for them.
+    readonly List<Rigidbody> _bullets = new();
+    readonly List<Rigidbody> _forced = new();
+    readonly List<Rigidbody> _scaledGravity = new();
+    readonly List<Rigidbody> _moved = new();
     readonly List<Collider> _pending = new();
     readonly List<Collider> _pendingWork = new();
     readonly List<Collider> _rebuildWork = new();
@@ -81,8 +88,20 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Number of joints in the engine world.</summary>
     public int JointCount => World.JointList.Count;
 
+    /// <summary>Step calls so far that ran; drawing tells by it which objects the last one moved.</summary>
+    public long StepCount { get; private set; }
+
     /// <summary>World steps of the last Step call (more than one when something moved fast).</summary>
     public int LastSubsteps { get; private set; }
+
+    /// <summary>
+    /// Bytes this thread allocated inside the engine so far: its world steps (with the contact
+    /// calls it makes into this layer during them), moves of bodies written by game code (with the
+    /// shapes remade for a collider moved on its body) and refilters; so a count of a frame's allocations can tell the engine's part from the game's.
+    /// </summary>
+    public long EngineAllocatedBytes { get; private set; }
+
+    void CountEngineBytes(long since) => EngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - since;
 
     /// <summary>One step: world step, pose write-back, then contact and trigger calls, then joint breaks.</summary>
     public void Step(float dt)
@@ -96,12 +115,15 @@ public sealed class PhysicsWorld : IDisposable
             for (int k = 0; k < n; k++)
             {
                 ApplyForces();
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 World.Step(h);
+                CountEngineBytes(before);
             }
         }
         finally { ClearForces(); }
         _lastDt = h;
         LastSubsteps = n;
+        StepCount++;
         WriteBackPoses();
         DeliverContacts();
         BreakJoints(h);
@@ -112,9 +134,9 @@ public sealed class PhysicsWorld : IDisposable
     {
         float fastest = 0;
         float g = World.Gravity.Length();
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _bullets.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _bullets[i];
             var b = rb._body;
             if (b == null || !rb.IsBullet || !b.Enabled || !b.Awake || b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) continue;
             float speed = b.LinearVelocity.Length();
@@ -187,8 +209,10 @@ public sealed class PhysicsWorld : IDisposable
         if (!ignore) _lifts++;
         // Makes the engine run the pair through the filter again on its next step: an existing
         // contact ends, and a pair that may collide again gets its contact back.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Refilter(a);
         Refilter(b);
+        CountEngineBytes(before);
     }
 
     readonly Dictionary<Collider, (GameObject[] objects, int version, int lifts)> _ignoredEach = new();
@@ -227,6 +251,10 @@ public sealed class PhysicsWorld : IDisposable
         _records.Clear();
         _ignoredEach.Clear();
         _bodies.Clear();
+        _bullets.Clear();
+        _scaledGravity.Clear();
+        foreach (var rb in _forced) rb._forceNoted = false;
+        _forced.Clear();
         _joints.Clear();
         _pending.Clear();
         World.Clear();
@@ -262,14 +290,23 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Requested forces, and gravity for bodies whose scale is not 1 (the engine has no scale).</summary>
     void ApplyForces()
     {
-        var g = World.Gravity;
-        for (int i = 0; i < _bodies.Count; i++)
+        // A body's force and its gravity go onto the engine's sum for it, each once a step, so
+        // which of the two lists comes first makes no difference; the force wakes the body first.
+        for (int i = 0; i < _forced.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _forced[i];
             var b = rb._body;
             if (b == null || !b.Enabled || b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) continue;
             if (rb._force.X != 0 || rb._force.Y != 0) b.ApplyForce(rb._force.ToA());
             if (rb._torque != 0) b.ApplyTorque(rb._torque);
+        }
+        if (_scaledGravity.Count == 0) return;
+        var g = World.Gravity;
+        for (int i = 0; i < _scaledGravity.Count; i++)
+        {
+            var rb = _scaledGravity[i];
+            var b = rb._body;
+            if (b == null || !b.Enabled || b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) continue;
             float s = rb.GravityScale;
             if (s != 1f && s != 0f && b.Awake) b.ApplyForce(g * (s * b.Mass));
         }
@@ -277,33 +314,69 @@ public sealed class PhysicsWorld : IDisposable
 
     void ClearForces()
     {
-        for (int i = 0; i < _bodies.Count; i++) { _bodies[i]._force = default; _bodies[i]._torque = 0; }
+        for (int i = 0; i < _forced.Count; i++)
+        {
+            var rb = _forced[i];
+            rb._force = default;
+            rb._torque = 0;
+            rb._forceNoted = false;
+        }
+        _forced.Clear();
+    }
+
+    /// <summary>A force or torque was asked of the body: the next step applies it, then clears it.</summary>
+    internal void NoteForce(Rigidbody rb)
+    {
+        if (rb._forceNoted || rb._world != this) return;
+        rb._forceNoted = true;
+        _forced.Add(rb);
+    }
+
+    /// <summary>Keeps the lists of bullets and scaled gravity in step with the body's settings.</summary>
+    internal void NoteSettings(Rigidbody rb)
+    {
+        if (rb._world != this || !_bodies.Contains(rb)) return;
+        Keep(_bullets, rb, rb.IsBullet);
+        Keep(_scaledGravity, rb, rb.GravityScale != 1f && rb.GravityScale != 0f);
+    }
+
+    static void Keep(List<Rigidbody> list, Rigidbody rb, bool member)
+    {
+        bool has = list.Contains(rb);
+        if (member && !has) list.Add(rb);
+        else if (!member && has) list.Remove(rb);
     }
 
     /// <summary>Writes moved bodies back to their objects, parents before children.</summary>
     void WriteBackPoses()
     {
         int maxDepth = -1;
+        var moved = _moved;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             var b = rb._body;
-            bool moving = b != null && b.Enabled && b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static && (b.Awake || rb._wasAwake);
-            if (b != null) rb._wasAwake = b.Awake;
-            if (!moving) { rb._depth = -1; continue; }
+            if (b == null) continue;
+            bool awake = b.Awake;
+            bool moving = (awake || rb._wasAwake) && b.Enabled && b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static;
+            rb._wasAwake = awake;
+            if (!moving) continue;
             int d = 0;
             for (var p = rb.GameObject.Parent; p is not null; p = p.Parent) d++;
             rb._depth = d;
             if (d > maxDepth) maxDepth = d;
+            moved.Add(rb);
         }
+        // bodies of one depth do not move each other: only the order of depths counts
         for (int d = 0; d <= maxDepth; d++)
-            for (int i = 0; i < _bodies.Count; i++)
+            for (int i = 0; i < moved.Count; i++)
             {
-                var rb = _bodies[i];
+                var rb = moved[i];
                 if (rb._depth != d) continue;
                 var b = rb._body;
-                rb.GameObject.SetWorldPoseFromPhysics(b.Position.ToN(), b.Rotation * PhysicsMath.RadToDeg);
+                rb.GameObject.SetWorldPoseFromPhysics(b.Position.ToN(), b.Rotation * PhysicsMath.RadToDeg, StepCount);
             }
+        moved.Clear();
     }
 
     bool OnBeginContact(AContact contact)
@@ -443,6 +516,9 @@ public sealed class PhysicsWorld : IDisposable
             rb.ConfigureNewBody(body);
             rb._wasAwake = true;
             _bodies.Add(rb);
+            if (rb.IsBullet) _bullets.Add(rb);
+            if (rb.GravityScale != 1f && rb.GravityScale != 0f) _scaledGravity.Add(rb);
+            if (rb._force != default || rb._torque != 0) NoteForce(rb);
             LinkOf(go).Rigidbody = rb;
             ClaimColliders(go, rb, true);
             rb.ApplyMass();
@@ -483,6 +559,9 @@ public sealed class PhysicsWorld : IDisposable
         }
         rb._colliders.Clear();
         _bodies.Remove(rb);
+        _bullets.Remove(rb);
+        _scaledGravity.Remove(rb);
+        if (rb._forceNoted) { _forced.Remove(rb); rb._forceNoted = false; }
         if (rb.GameObject?.TransformListener is PhysicsLink link && ReferenceEquals(link.Rigidbody, rb)) link.Rigidbody = null;
         rb.ForgetBody();
         rb._world = null;
@@ -490,6 +569,7 @@ public sealed class PhysicsWorld : IDisposable
 
     void ResetBody(Rigidbody rb)
     {
+        rb._forceNoted = false;
         rb.ForgetBody();
         rb._world = null;
         rb._colliders.Clear();
@@ -712,6 +792,7 @@ public sealed class PhysicsWorld : IDisposable
         var pos = go.Position.ToA();
         float angle = go.Rotation * PhysicsMath.DegToRad;
         var rb = link.Rigidbody;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         if (rb?._body != null && !rb._removed)
         {
             rb._body.SetTransform(ref pos, angle);
@@ -734,6 +815,7 @@ public sealed class PhysicsWorld : IDisposable
             for (int i = 0; i < _rebuildWork.Count; i++) RebuildCollider(_rebuildWork[i]);
             _rebuildWork.Clear();
         }
+        CountEngineBytes(before);
     }
 
     // ---------------------------------------------------------------- joints

@@ -34,6 +34,7 @@ public sealed class Rigidbody : Component
     internal List<Collider> _colliders = new();
     internal int _depth;
     internal bool _wasAwake;
+    internal bool _forceNoted;
 
     public BodyType BodyType
     {
@@ -62,6 +63,7 @@ public sealed class Rigidbody : Component
         set
         {
             _gravityScale = value;
+            _world?.NoteSettings(this);
             if (_body == null) return;
             _body.IgnoreGravity = value != 1f;
             _body.Awake = true;
@@ -90,7 +92,7 @@ public sealed class Rigidbody : Component
     public bool IsBullet
     {
         get => _isBullet;
-        set { _isBullet = value; if (_body != null) _body.IsBullet = value; }
+        set { _isBullet = value; _world?.NoteSettings(this); if (_body != null) _body.IsBullet = value; }
     }
 
     public Vector2 Velocity
@@ -125,6 +127,7 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector2 force)
     {
         _force += force;
+        _world?.NoteForce(this);
         if (_body != null) _body.Awake = true;
     }
 
@@ -132,6 +135,7 @@ public sealed class Rigidbody : Component
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint)
     {
         _force += force;
+        _world?.NoteForce(this);
         if (_body == null) return;
         var r = worldPoint - _body.WorldCenter.ToN();
         _torque += r.X * force.Y - r.Y * force.X;
@@ -141,6 +145,7 @@ public sealed class Rigidbody : Component
     public void AddTorque(float torque)
     {
         _torque += torque;
+        _world?.NoteForce(this);
         if (_body != null) _body.Awake = true;
     }
 
@@ -173,6 +178,7 @@ public sealed class Rigidbody : Component
         _colliders = new List<Collider>();
         _force = default;
         _torque = 0;
+        _forceNoted = false;
     }
 
     // ---- engine side ----

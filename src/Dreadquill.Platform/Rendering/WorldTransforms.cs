@@ -6,8 +6,8 @@ namespace Dreadquill.Platform.Rendering;
 
 /// <summary>
 /// Where world art lands: an object's drawn pose follows its transform (the same sums as
-/// GameObject.Position/Rotation/LossyScale) plus the visual values of the animators on it and
-/// its ancestors.
+/// GameObject.Position/Rotation/LossyScale), placed between its last two physics steps when the
+/// last one moved it, plus the visual values of the animators on it and its ancestors.
 /// </summary>
 public static class WorldTransforms
 {
@@ -15,8 +15,14 @@ public static class WorldTransforms
     public static void DrawnPose(GameObject go, out Vector2 position, out float rotation, out Vector2 scale, out float alpha)
     {
         var anim = ActiveAnimator(go);
-        Vector2 local = go.LocalPosition, s = go.LocalScale;
-        float r = go.LocalRotation, a = 1f;
+        // a body the last physics step moved is drawn between its last two steps, by how far
+        // game time has gone past that step: 60 frames show 50 steps at an even pace
+        var engine = go.Engine;
+        long lastStep = engine?.Scene.Physics?.StepCount ?? -1;
+        float fraction = engine?.Clock.StepFraction ?? 1f;
+        go.DrawnLocalPose(lastStep, fraction, out var local, out float r);
+        Vector2 s = go.LocalScale;
+        float a = 1f;
         if (anim != null)
         {
             local += anim.VisualOffset;

@@ -43,6 +43,7 @@ public class OptionsParserTests
         { new[] { "--ads", "fail-first" }, o => o.Ads, "fail-first" },
         { new[] { "--ads", "slow+fail-second" }, o => o.Ads, "slow+fail-second" },
         { new[] { "--seed", "-42" }, o => o.Seed, (int?)-42 },
+        { new[] { "--frame-times", "t.csv" }, o => o.FrameTimes, "t.csv" },
         { new[] { "--help" }, o => o.Help, true },
         { new[] { "-h" }, o => o.Help, true },
         // a later value replaces an earlier one
@@ -88,6 +89,8 @@ public class OptionsParserTests
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot and --at-frame come in pairs")]
     [InlineData(new[] { "--at-frame", "3" }, "--screenshot and --at-frame come in pairs")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png", "--at-frame", "3" }, "--screenshot needs the window")]
+    [InlineData(new[] { "--headless", "--frame-times", "t.csv" }, "--frame-times needs the window")]
+    [InlineData(new[] { "--frame-times" }, "--frame-times needs a value")]
     public void Bad_lines_give_one_clear_line(string[] args, string expected)
     {
         var r = OptionsParser.Parse(args);
