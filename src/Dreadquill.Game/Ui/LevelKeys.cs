@@ -17,7 +17,9 @@ public class LevelKeys : Component
     public Pause_Screen Pause;
 
     /// <summary>The controls line shown in the pause panel.</summary>
-    public const string ControlsLine = "DRAG & RELEASE TO FIRE \u2022 ESC RESUME \u2022 P PAUSE \u2022 R RETRY \u2022 F11 FULLSCREEN";
+    public const string ControlsLine =
+        "DRAG & RELEASE, OR AIM WITH ARROWS / STICK AND HOLD SPACE / A (SHIFT: FINE)\n"
+        + "ESC / B RESUME \u2022 P / START PAUSE \u2022 R RETRY \u2022 F11 FULLSCREEN";
 
     /// <summary>Where a key or pad player's aim point starts: the middle of the screen.</summary>
     public static readonly Vector2 AimStart = Vector2.Zero;

@@ -55,7 +55,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         PrepareState();
         DrawWorld(engine);
         DrawInterface(engine);
-        DrawFocusRing(engine);
         DrawOverlay(engine);
         Rlgl.DrawRenderBatchActive();
     }
@@ -194,9 +193,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     void DrawInterface(Engine engine)
     {
         var order = engine.Ui.LayoutForDrawing();
+        var ring = engine.Ui.FocusRingTarget;
         for (int i = 0; i < order.Count; i++)
         {
             var e = order[i];
+            // the ring goes under its element's own pictures and captions, over what lies beneath
+            if (ring != null && ReferenceEquals(e.GameObject, ring.GameObject))
+            {
+                DrawFocusRing(engine, ring);
+                ring = null;
+            }
             if (e._alpha <= 0.002f) continue;
             switch (e)
             {
@@ -377,27 +383,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _dl.RectLines(new(-half, -half), new(half, half), lw, Color.White);
     }
 
-    /// <summary>The keyboard's and pad's focus ring around the element it is on, breathing gently.</summary>
-    void DrawFocusRing(Engine engine)
+    /// <summary>The keyboard's and pad's focus ring around the element it is on: a band with an edge outside it, gently brightening and dimming.</summary>
+    void DrawFocusRing(Engine engine, UiElement target)
     {
-        var target = engine.Ui.FocusRingTarget;
-        if (target == null || target._alpha <= 0.05f) return;
+        if (target._alpha <= 0.05f) return;
         var st = engine.Ui.RingStyle;
         var r = UiSystem.LastScreenRect(target);
-        float pulse = 0.5f + 0.5f * MathF.Sin((float)engine.Clock.RealTime * 5f);
-        float m = st.Margin + pulse * 4f;
+        float m = st.Margin;
         var box = new Rectangle(r.X - m, r.Y - m, r.Width + 2 * m, r.Height + 2 * m);
         float shortSide = MathF.Min(box.Width, box.Height);
-        // text fields keep their square corners; buttons are round or pill-shaped
+        // text fields keep their small corners; buttons are round or pill-shaped
         float radius = target is TextInput ? 14f + m : MathF.Min(shortSide / 2f, st.MaxRadius);
         float roundness = shortSide > 0 ? Math.Clamp(2f * radius / shortSide, 0f, 1f) : 0f;
-        Rlgl.DrawRenderBatchActive();
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)engine.Clock.RealTime * 5f);
         var edge = st.Edge; edge.A *= target._alpha;
-        var band = st.Band; band.A *= target._alpha;
-        // the ring is drawn outwards from the box: the dark edge first, the band over its inner part
-        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 24, st.EdgeWidth, RaylibDrawList.ToRaylib(edge));
-        var inner = new Rectangle(box.X + 2, box.Y + 2, box.Width - 4, box.Height - 4);
-        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 24, st.BandWidth, RaylibDrawList.ToRaylib(band));
+        var band = st.Band;
+        band = new Color(band.R + (1 - band.R) * 0.35f * pulse, band.G + (1 - band.G) * 0.35f * pulse, band.B + (1 - band.B) * 0.35f * pulse, band.A * target._alpha);
+        Rlgl.DrawRenderBatchActive();
+        // raylib draws the line outwards from the box: the edge under, the band over its inner part
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 32, st.BandWidth + st.EdgeWidth, RaylibDrawList.ToRaylib(edge));
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 32, st.BandWidth, RaylibDrawList.ToRaylib(band));
     }
 
     // ---- overlay and helpers for whoever draws on top ----

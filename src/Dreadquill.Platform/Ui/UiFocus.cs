@@ -4,7 +4,7 @@ using Dreadquill.Platform.Rendering;
 
 namespace Dreadquill.Platform.Ui;
 
-/// <summary>How the focus ring looks: an outer edge, an inner band, in canvas pixels.</summary>
+/// <summary>How the focus ring looks: a band round the element and an edge round the band, in canvas pixels.</summary>
 public struct FocusRingStyle
 {
     public Color Edge, Band;
@@ -16,7 +16,7 @@ public struct FocusRingStyle
 
     public static readonly FocusRingStyle Plain = new()
     {
-        Edge = new Color(0, 0, 0, 0.9f), Band = Color.White, EdgeWidth = 12, BandWidth = 7, Margin = 10, MaxRadius = 130,
+        Edge = new Color(0, 0, 0, 0.9f), Band = Color.White, EdgeWidth = 3, BandWidth = 7, Margin = 3, MaxRadius = 130,
     };
 }
 

@@ -28,7 +28,7 @@ public static class MenuKit
     /// <summary>The keyboard's and pad's focus ring: a gold band with the ink edge the buttons have.</summary>
     public static readonly FocusRingStyle FocusRing = new()
     {
-        Edge = Ink, Band = Gold, EdgeWidth = 14, BandWidth = 8, Margin = 8, MaxRadius = 130,
+        Edge = Ink, Band = Gold, EdgeWidth = 4, BandWidth = 8, Margin = 3, MaxRadius = 130,
     };
 
     /// <summary>The interface root of a screen, named "Canvas".</summary>
