@@ -167,11 +167,12 @@ public sealed class DeviceControls
         if ((pad.Buttons & PadButtons.B) != 0) f.BackHeld = true;
         if ((padEdge & PadButtons.Start) != 0) f.PauseKeyPressed = true;
 
-        // the mouse counts as used when it moves or clicks
+        // the mouse counts as used when it moves or clicks; the window reads (0, 0) until it
+        // first learns where the mouse is, and that first news is no move
         var raw = f.PointerScreen;
         bool mouseUsed = f.Pressed || f.Released || (_rawSeen && Vector2.DistanceSquared(raw, _lastRawPointer) > 0.25f);
         _lastRawPointer = raw;
-        _rawSeen = true;
+        if (raw != Vector2.Zero) _rawSeen = true;
 
         if (mouseUsed) _mouseUsedInScene = true;
         if (mouseUsed) Device = InputDevice.Mouse;

@@ -33,6 +33,8 @@ public sealed partial class ScriptInput : IInputSource
     int _next;
     bool _held;
     Vector2 _pointer;
+    // the script has put the pointer somewhere; until then the pointer stays the mouse's
+    bool _placed;
 
     public ScriptInput(IReadOnlyList<ScriptEvent> events, Camera camera, IInputSource fallback = null)
     {
@@ -167,6 +169,7 @@ public sealed partial class ScriptInput : IInputSource
             Apply(_events[_next++], ref input);
         }
         bool holding = SampleHeld(frame, ref input);
+        if ((any || holding) && !_placed && _fallback != null) FollowFallbackPointer(frame, ref input);
         if (any) return;
         if (_held || _fallback == null || holding)
         {
@@ -180,7 +183,7 @@ public sealed partial class ScriptInput : IInputSource
 
     void Apply(in ScriptEvent e, ref InputFrame input)
     {
-        if (e.World is Vector2 w) _pointer = _camera != null ? _camera.WorldToScreen(w) : w;
+        if (e.World is Vector2 w) { _pointer = _camera != null ? _camera.WorldToScreen(w) : w; _placed = true; }
         input.PointerScreen = _pointer;
         switch (e.Action)
         {

@@ -126,6 +126,19 @@ public sealed partial class ScriptInput
             if ((e.Bits & (1u << b)) != 0) _padUntil[b] = Math.Max(_padUntil[b], e.Frame + e.Hold);
     }
 
+    /// <summary>
+    /// A script of keys in the window leaves the pointer with the mouse, so that it does not
+    /// jump between the two (which would read as the mouse being used).
+    /// </summary>
+    void FollowFallbackPointer(long frame, ref InputFrame input)
+    {
+        var mouse = default(InputFrame);
+        mouse.PointerScreen = _pointer;
+        _fallback.Sample(frame, ref mouse);
+        _pointer = mouse.PointerScreen;
+        input.PointerScreen = _pointer;
+    }
+
     /// <summary>Writes the keys, the back key and the pad the script holds at this frame; true when it holds any.</summary>
     bool SampleHeld(long frame, ref InputFrame input)
     {

@@ -400,9 +400,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var band = st.Band;
         band = new Color(band.R + (1 - band.R) * 0.35f * pulse, band.G + (1 - band.G) * 0.35f * pulse, band.B + (1 - band.B) * 0.35f * pulse, band.A * target._alpha);
         Rlgl.DrawRenderBatchActive();
-        // raylib draws the line outwards from the box: the edge under, the band over its inner part
-        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 32, st.BandWidth + st.EdgeWidth, RaylibDrawList.ToRaylib(edge));
-        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 32, st.BandWidth, RaylibDrawList.ToRaylib(band));
+        // raylib draws a line outwards from its box: edge, band, edge, so the band stands out
+        // from a button of its own colour as well as from the backdrop
+        float e = st.EdgeWidth;
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 32, st.BandWidth + 2 * e, RaylibDrawList.ToRaylib(edge));
+        var mid = new Rectangle(box.X - e, box.Y - e, box.Width + 2 * e, box.Height + 2 * e);
+        float midShort = MathF.Min(mid.Width, mid.Height);
+        float midRound = midShort > 0 ? Math.Clamp(2f * (radius + e) / midShort, 0f, 1f) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(mid, midRound, 32, st.BandWidth, RaylibDrawList.ToRaylib(band));
     }
 
     // ---- overlay and helpers for whoever draws on top ----

@@ -145,6 +145,7 @@ public class DeviceControlsTests
     public void The_last_device_used_drives_the_pointer_and_the_mouse_takes_it_back_at_once()
     {
         using var r = new Rig();
+        r.Input.MoveTo(new Vector2(10, 10));
         r.Run(1);
         var mouse = r.Engine.Camera.WorldToScreen(new Vector2(-2, 1));
         r.Input.MoveTo(mouse);
@@ -320,6 +321,22 @@ public class DeviceControlsTests
         Assert.Equal(1, r.Engine.Log.Count("Gamepad disconnected"));
         Assert.Equal(p, r.PointerWorld);
         Assert.False(r.Last.BackHeld);
+    }
+
+    [Fact]
+    public void The_first_news_of_where_the_mouse_is_does_not_take_the_pointer_from_the_keys()
+    {
+        using var r = new Rig();
+        r.Input.HoldKeys(KeyBits.Right);
+        r.Run(10);
+        // the window read (0, 0) until now
+        r.Input.MoveTo(new Vector2(1440, 810));
+        r.Run(10);
+        Assert.Equal(InputDevice.Keyboard, r.Engine.Input.Device);
+        Near(new Vector2(2, 0), r.PointerWorld);
+        r.Input.MoveTo(new Vector2(1400, 800));
+        r.Run(1);
+        Assert.Equal(InputDevice.Mouse, r.Engine.Input.Device);
     }
 
     [Fact]

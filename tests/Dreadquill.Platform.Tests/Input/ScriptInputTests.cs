@@ -264,14 +264,26 @@ public class ScriptInputTests
     }
 
     [Fact]
-    public void The_fallback_is_silent_while_the_script_holds_a_key()
+    public void While_the_script_holds_a_key_the_mouse_keeps_only_the_pointer()
     {
         var mouse = new FixedSource { Pointer = new Vector2(100, 200) };
         var events = ScriptInput.Parse("s", "{\"frame\": 2, \"do\": \"key\", \"key\": \"Left\", \"hold\": 3}");
         var f = Frames(new ScriptInput(events, new Camera(), mouse), 6);
         Assert.True(f[1].Pressed);
+        // its presses wait, its pointer stays, so nothing jumps between the two
         Assert.All(new[] { f[2], f[3], f[4] }, x => Assert.False(x.Pressed));
+        Assert.All(new[] { f[2], f[3], f[4] }, x => Assert.Equal(new Vector2(100, 200), x.PointerScreen));
         Assert.True(f[5].Pressed);
-        Assert.Equal(3, mouse.Calls);   // frames 1, 5 and 6
+    }
+
+    [Fact]
+    public void Once_the_script_has_put_the_pointer_somewhere_its_keys_keep_it_there()
+    {
+        var mouse = new FixedSource { Pointer = new Vector2(100, 200) };
+        var events = ScriptInput.Parse("s", "{\"frame\": 2, \"do\": \"tap\", \"x\": 0, \"y\": 0}\n{\"frame\": 3, \"do\": \"key\", \"key\": \"Up\", \"hold\": 2}");
+        var f = Frames(new ScriptInput(events, new Camera(), mouse), 5);
+        Assert.Equal(new Vector2(960, 540), f[3].PointerScreen);
+        Assert.Equal(new Vector2(960, 540), f[4].PointerScreen);
+        Assert.Equal(new Vector2(100, 200), f[5].PointerScreen);
     }
 }

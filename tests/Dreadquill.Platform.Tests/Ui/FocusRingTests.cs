@@ -38,6 +38,8 @@ public sealed class FocusRingTests : IDisposable
         _field = UiFixture.Add<TextInput>(_ui.CanvasObject, "Field", new Vector2(400, 100), new Vector2(-200, -300));
         // a picture laid over Under: a click there would land on it
         UiFixture.Add<Image>(_ui.CanvasObject, "Cover", new Vector2(300, 200), new Vector2(-700, -300));
+        // the mouse rests in a corner, over nothing
+        _ui.Input.MoveTo(new Vector2(5, 5));
         Run(1);
     }
 

@@ -25,10 +25,10 @@ public static class MenuKit
 
     public const string ClickClip = "click", StarClip = "star", MusicClip = "music";
 
-    /// <summary>The keyboard's and pad's focus ring: a gold band with the ink edge the buttons have.</summary>
+    /// <summary>The keyboard's and pad's focus ring: a gold band between ink edges like the buttons' own.</summary>
     public static readonly FocusRingStyle FocusRing = new()
     {
-        Edge = Ink, Band = Gold, EdgeWidth = 4, BandWidth = 8, Margin = 3, MaxRadius = 130,
+        Edge = Ink, Band = Gold, EdgeWidth = 3, BandWidth = 7, Margin = 2, MaxRadius = 130,
     };
 
     /// <summary>The interface root of a screen, named "Canvas".</summary>
