@@ -29,6 +29,7 @@ public static class Program
                         after each frame; --out FILE writes them, --compare FILE names what differs
       report            docs/levels.md and a plot per chapter, from a probe of every level
       keys LEVEL...     the stored shots played with keys only (--pad: the gamepad only)
+      colours PNG...    each picture beside how it looks with protanopia, deuteranopia and tritanopia
 
     LEVEL is a scene name ("Chapter 1 Level 7"), chapter-C, or all.
     Run COMMAND --help for its options.
@@ -95,6 +96,12 @@ public static class Program
       --write keeps a winning script as level-LL.keys.jsonl (level-LL.pad.jsonl).
     """;
 
+    const string ColoursHelp = """
+    usage: Dreadquill.LevelLab colours PNG... [--out DIR]
+      Writes DIR/NAME.png (DIR: docs/colour-vision) for each picture: a sheet of four at half
+      size, the picture as drawn and as seen with protanopia, deuteranopia and tritanopia.
+    """;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -127,11 +134,14 @@ public static class Program
                 case "report":
                     if (o.Help) { stdout.WriteLine(ReportHelp); return LabExit.Ok; }
                     return ReportCommand.Run(o, stdout, stderr);
+                case "colours":
+                    if (o.Help) { stdout.WriteLine(ColoursHelp); return LabExit.Ok; }
+                    return ColourVision.Run(o.Levels, o.Out, stdout);
                 case "keys":
                     if (o.Help) { stdout.WriteLine(KeysHelp); return LabExit.Ok; }
                     return KeysCommand.Run(Levels(o, false), o.Pad, o.Write, stdout, stderr);
                 default:
-                    throw new LabUsageException("unknown command \"" + LabLevel.Clip(cmd) + "\" (expected probe, solve, verify, watch, fingerprint, report or keys)");
+                    throw new LabUsageException("unknown command \"" + LabLevel.Clip(cmd) + "\" (expected probe, solve, verify, watch, fingerprint, report, keys or colours)");
             }
         }
         catch (LabUsageException e)
