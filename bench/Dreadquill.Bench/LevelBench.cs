@@ -19,7 +19,7 @@ public class LevelBench
     const int FramesMeasured = 60;      // the second after it: bullet flying, first kills falling
     Engine _engine;
 
-    static string Script => Path.Combine(LevelLoader.Root, "chapter-1", "level-" + Level.ToString("D2") + ".shots.jsonl");
+    static string Script => LevelLoader.ScriptPathOf(1, Level);
 
     static Engine StartLevel(out ScriptInput script)
     {
@@ -27,7 +27,7 @@ public class LevelBench
         LevelScenes.Register(engine);
         script = ScriptInput.Load(Script, engine.Camera);
         engine.Input.Source = script;
-        engine.LoadSceneNow("Chapter 1 Level " + Level);
+        engine.LoadSceneNow(Dreadquill.Game.Scenes.SceneFlow.Level(1, Level));
         return engine;
     }
 

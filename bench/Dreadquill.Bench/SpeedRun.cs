@@ -27,7 +27,7 @@ public static class SpeedRun
     public sealed class Level
     {
         public int Chapter, Number;
-        public string Scene => Dreadquill.Game.State.Keys.LevelScene(Chapter, Number);
+        public string Scene => Dreadquill.Game.Scenes.SceneFlow.Level(Chapter, Number);
         public List<ScriptEvent> Events;
         public long StopFrame;
     }
@@ -90,11 +90,10 @@ public static class SpeedRun
     public static List<Level> Load(int chapter, IReadOnlyCollection<int> only)
     {
         var list = new List<Level>();
-        var dir = Path.Combine(LevelLoader.Root, "chapter-" + chapter);
         for (int n = 1; n <= 99; n++)
         {
             if (only.Count > 0 && !only.Contains(n)) continue;
-            var script = Path.Combine(dir, "level-" + n.ToString("D2", CultureInfo.InvariantCulture) + ".shots.jsonl");
+            var script = LevelLoader.ScriptPathOf(chapter, n);
             if (!File.Exists(script)) continue;
             var events = ScriptInput.Parse(script, File.ReadAllText(script));
             list.Add(new Level { Chapter = chapter, Number = n, Events = events, StopFrame = events.Max(e => e.Frame) + Tail });

@@ -6,7 +6,7 @@ namespace Dreadquill.Game;
 public static class GameScenes
 {
     /// <summary>The scene the game opens on.</summary>
-    public const string First = "Splash";
+    public const string First = Scenes.SceneFlow.First;
 
     public static void RegisterAll(Engine engine)
     {

@@ -9,7 +9,7 @@ namespace Dreadquill.LevelLab;
 public sealed class LabLevel
 {
     public int Chapter, Level;
-    public string Scene => Keys.LevelScene(Chapter, Level);
+    public string Scene => SceneFlow.Level(Chapter, Level);
     public int Kills, Bullets;
     public Vector2 Gun;
     public string PlayPos;
@@ -40,11 +40,8 @@ public sealed class LabLevel
         Note = data.Note,
         HasTurners = data.Rotating.Count > 0,
         Builder = ownBuilder ? s => LevelSceneBuilder.Build(s, data) : null,
-        ScriptPath = ScriptPathOf(filePath),
+        ScriptPath = LevelLoader.ScriptPathOf(filePath),
     };
-
-    public static string ScriptPathOf(string levelFile) =>
-        Path.Combine(Path.GetDirectoryName(levelFile) ?? ".", Path.GetFileNameWithoutExtension(levelFile) + ".shots.jsonl");
 
     /// <summary>
     /// Levels named on the command line: "Chapter C Level L", "chapter-C" or "all".
@@ -67,7 +64,7 @@ public sealed class LabLevel
                 list.AddRange(found);
                 continue;
             }
-            if (LevelScenes.ParseName(name) is { } id)
+            if (SceneFlow.ParseLevel(name) is { } id)
             {
                 if (!LevelLoader.Exists(id.chapter, id.level)) throw new LabUsageException("no level file for \"" + name + "\"", LabExit.UnknownLevel);
                 list.Add(id);

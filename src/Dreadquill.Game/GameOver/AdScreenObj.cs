@@ -1,6 +1,7 @@
 using Dreadquill.Game.Ads;
 using Dreadquill.Game.Level;
 using Dreadquill.Game.State;
+using Dreadquill.Game.Ui;
 using Dreadquill.Platform.Animation;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Core;
@@ -13,7 +14,7 @@ namespace Dreadquill.Game.GameOver;
 /// two bullets and closes the panel; after the countdown the player may decline, which opens
 /// the game-over panel. Started the first time the panel is shown in a level.
 /// </summary>
-public class AdScreenObj : Component
+public class AdScreenObj : PanelPage
 {
     public GameObject BulletBoxHandelObj;
     public GameObject LoadAdTextObj;
@@ -24,12 +25,8 @@ public class AdScreenObj : Component
     public GameObject NoThanksObj;
     public GameObject RoundTextAnimObj;
     public AnimatorController ZoomAnimClip;
-    public Animator MyAnim;
     public Animator ExtraBulletAnim;
     public PlayUIHandler PUH;
-    public int SoundSystem;
-    public AudioPlayer BtnAudio;
-    public string BtnClick;
 
     public const string AnimParameter = "AnimDown";
     public const int CloseAnimValue = 2;
@@ -184,11 +181,5 @@ public class AdScreenObj : Component
         LoadAdTextObj?.SetActive(false);
         if (ExtraBulletAnim != null) ExtraBulletAnim.Enabled = true;
         SetWatchButton(true);
-    }
-
-    public void SoundValueChange()
-    {
-        SoundSystem = Store.Get(Keys.SoundSystem, Keys.SoundSystemDefault);
-        StartSequence(GameRules.SoundValueChange(this, BtnAudio, BtnClick));
     }
 }

@@ -1,6 +1,8 @@
 using Dreadquill.Game.Ads;
 using Dreadquill.Game.Level;
+using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
+using Dreadquill.Game.Ui;
 using Dreadquill.Platform.Animation;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Core;
@@ -12,15 +14,11 @@ namespace Dreadquill.Game.GameOver;
 /// The game-over panel: the attempt's score, an interstitial shortly after it comes up, retry
 /// (only with internet) and back to the level selection.
 /// </summary>
-public class GameOverPage : Component
+public class GameOverPage : PanelPage
 {
     public Label ScoreText;
-    public Animator MyAnim;
     public GameObject InternetOneBox;
     public GameObject InterneTwoBox;
-    public int SoundSystem;
-    public AudioPlayer BtnAudio;
-    public string BtnClick;
 
     public const string AnimParameter = "AnimDown";
     public const double InterstitialDelay = 0.7, CloseSeconds = 0.48;
@@ -59,7 +57,7 @@ public class GameOverPage : Component
         yield return Wait.Seconds(CloseSeconds);
         var puh = FindComponent<PlayUIHandler>();
         if (puh == null) { Log.Write("Retry without a level controller"); yield break; }
-        Engine.LoadScene(Keys.LevelScene(puh.ThisChapterValue, puh.ThisLevelValue));
+        SceneFlow.ToLevel(Engine, puh.ThisChapterValue, puh.ThisLevelValue);
     }
 
     /// <summary>Shows one copy of the no-internet notice, the other each press, so each press reads as new.</summary>
@@ -80,12 +78,6 @@ public class GameOverPage : Component
     {
         MyAnim?.SetInteger(AnimParameter, 1);
         yield return Wait.Seconds(CloseSeconds);
-        Engine.LoadScene("LevelSelect");
-    }
-
-    public void SoundValueChange()
-    {
-        SoundSystem = Store.Get(Keys.SoundSystem, Keys.SoundSystemDefault);
-        StartSequence(GameRules.SoundValueChange(this, BtnAudio, BtnClick));
+        SceneFlow.ToLevelSelect(Engine);
     }
 }

@@ -1,4 +1,5 @@
 using Dreadquill.Game.Ads;
+using Dreadquill.Game.Scenes;
 using Dreadquill.Platform.Ads;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Ui;
@@ -89,5 +90,5 @@ public class AdDemoScreen : Component
         else Event("no rewarded video loaded");
     }
 
-    public void BackButtonClick() => Engine.LoadScene("Home");
+    public void BackButtonClick() => SceneFlow.ToHome(Engine);
 }

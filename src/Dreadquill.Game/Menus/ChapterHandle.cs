@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Core;
@@ -133,14 +134,14 @@ public class ChapterHandle : Component
         if (Chapter_Value == 1)
         {
             Store.Set(Keys.ClickChapterClick, 1);
-            Engine.LoadScene("LevelSelect");
+            SceneFlow.ToLevelSelect(Engine);
         }
         else if (Chapter_Value == 2)
         {
             if (AllStarText[1].Enabled)
             {
                 Store.Set(Keys.ClickChapterClick, 2);
-                Engine.LoadScene("LevelSelect");
+                SceneFlow.ToLevelSelect(Engine);
             }
             else OpenBoxToasting();
         }
@@ -166,7 +167,7 @@ public class ChapterHandle : Component
     public void CloseButtonClick()
     {
         SoundValueChange();
-        Engine.LoadScene("Home");
+        SceneFlow.ToHome(Engine);
     }
 
     public void SettingButtonClick()

@@ -1,3 +1,4 @@
+using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Core;
@@ -19,7 +20,7 @@ public class ChooseLevel : Component
     public void CloseButtonClick()
     {
         SoundValueChange();
-        Engine.LoadScene("ChapterScreen");
+        SceneFlow.ToChapters(Engine);
     }
 
     public void SettingButtonClick()

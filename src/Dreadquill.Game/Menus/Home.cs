@@ -1,3 +1,4 @@
+using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Core;
@@ -33,7 +34,7 @@ public class Home : Component
         if (Input.BackHeld && RateScreenObj != null) RateScreenObj.SetActive(true);
     }
 
-    public void PlayButtonClick() => Engine.LoadScene("ChapterScreen");
+    public void PlayButtonClick() => SceneFlow.ToChapters(Engine);
 
     public void SettingButttonClick()
     {
@@ -65,7 +66,7 @@ public class Home : Component
         sheet.Open(ShareText(Device.ApplicationId), "", "");
     }
 
-    public void FacebookDemoAdButtonClick() => Engine.LoadScene("FacebookAdDemo");
+    public void FacebookDemoAdButtonClick() => SceneFlow.ToAdDemo(Engine);
 
     public void ResetButtonClick()
     {
@@ -94,7 +95,7 @@ public class Home : Component
         Store.DeleteAll();
         // the music key is gone, so the music is on again: the keeper must play, as the switch will read
         Dreadquill.Game.Ui.AudioManager.FollowMusicKey(Engine);
-        Engine.LoadScene("Home");
+        SceneFlow.ToHome(Engine);
     }
 
     public void SoundValueChange()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Rendering;
@@ -15,7 +16,6 @@ public static class MissingSceneNotice
 {
     public const string ObjectName = "MissingSceneNotice";
     public const string Text = "THIS LEVEL IS NOT READY YET";
-    static readonly HashSet<string> MenuScenes = new() { "Splash", "Home", "ChapterScreen", "LevelSelect", "FacebookAdDemo" };
 
     public static void Install(Engine engine) => engine.OnMissingScene += name => Handle(engine, name);
 
@@ -28,7 +28,7 @@ public static class MissingSceneNotice
             engine.Log.Write("Missing scene \"" + name + "\" with nothing running");
             return;
         }
-        if (MenuScenes.Contains(current) || !engine.Scenes.Exists("LevelSelect"))
+        if (SceneFlow.IsMenu(current) || !SceneFlow.HasLevelSelect(engine))
         {
             engine.Log.Write("Missing scene \"" + name + "\": staying in " + current);
             Show(scene);
@@ -36,16 +36,14 @@ public static class MissingSceneNotice
         }
         engine.Log.Write("Missing scene \"" + name + "\": back to the level selection");
         if (TryChapterOf(current, out int chapter)) engine.Store.Set(Keys.ClickChapterClick, chapter);
-        if (engine.LoadSceneNow("LevelSelect")) Show(engine.Scene);
+        if (SceneFlow.LevelSelectNow(engine)) Show(engine.Scene);
     }
 
     /// <summary>The chapter number of a level scene name ("Chapter 2 Level 7" gives 2).</summary>
     public static bool TryChapterOf(string sceneName, out int chapter)
     {
-        chapter = 0;
-        var parts = sceneName.Split(' ');
-        return parts.Length == 4 && parts[0] == "Chapter" && parts[2] == "Level"
-            && int.TryParse(parts[1], out chapter) && chapter > 0;
+        chapter = SceneFlow.ParseLevel(sceneName)?.chapter ?? 0;
+        return chapter > 0;
     }
 
     static void Show(Scene scene)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Rendering;
@@ -166,7 +167,7 @@ public class SliderHandle : Component
             if (Device.InternetReachable)
             {
                 int c = Store.Get(Keys.ClickChapterClick, Keys.ClickChapterDefault);
-                Engine.LoadScene(Keys.LevelScene(c, no));
+                SceneFlow.ToLevel(Engine, c, no);
             }
             else chooser?.NoInternetFunctionReady();
             return;

@@ -1,3 +1,4 @@
+using Dreadquill.Game.Scenes;
 using Dreadquill.Platform.Core;
 
 namespace Dreadquill.Game.Menus;
@@ -12,6 +13,6 @@ public class Splash : Component
     public IEnumerator<Wait> SomeTimeAfterOpen()
     {
         yield return Wait.Seconds(HoldSeconds);
-        Engine.LoadScene("Home");
+        SceneFlow.ToHome(Engine);
     }
 }

@@ -1,6 +1,8 @@
 using Dreadquill.Game.Ads;
 using Dreadquill.Game.Level;
+using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
+using Dreadquill.Game.Ui;
 using Dreadquill.Platform.Animation;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Core;
@@ -14,7 +16,7 @@ namespace Dreadquill.Game.Menus;
 /// interstitial, and offers next, retry, level select, chapter screen and home.
 /// The result is recorded before any scene load the panel starts, so a quick press never loses it.
 /// </summary>
-public class WinPage : Component
+public class WinPage : PanelPage
 {
     public Label ScoreText;
     public Label TitleText;
@@ -22,13 +24,9 @@ public class WinPage : Component
     public GameObject SecondStar;
     public GameObject ThirdStar;
     public AnimatorController ZoomAnim;
-    public Animator MyAnim;
     public GameObject BulletShowValueObj;
     public GameObject InternetOneBox;
     public GameObject InterneTwoBox;
-    public int SoundSystem;
-    public AudioPlayer BtnAudio;
-    public string BtnClick;
     public AudioPlayer StarAudio;
     public string StarClip;
     public PlayUIHandler PUH;
@@ -38,7 +36,7 @@ public class WinPage : Component
 
     public const string AnimParameter = "AnimWin";
     public const double CloseSeconds = 0.48, FirstStarDelay = 1.0, StarGap = 0.4, InterstitialDelay = 0.7;
-    public const int LevelsPerChapter = 50;
+    public const int LevelsPerChapter = SceneFlow.LevelsPerChapter;
 
     bool _recorded;
     int _lastScore = int.MinValue;
@@ -167,11 +165,10 @@ public class WinPage : Component
     /// <summary>The scene the next button leads to: the next level, or the level selection after a chapter's last level.</summary>
     public string NextSceneName()
     {
-        if (PUH.ThisLevelValue >= LevelsPerChapter) return "LevelSelect";
-        return Keys.LevelScene(PUH.ThisChapterValue, PUH.ThisLevelValue + 1);
+        return SceneFlow.AfterWin(PUH.ThisChapterValue, PUH.ThisLevelValue);
     }
 
-    public string RetrySceneName() => Keys.LevelScene(PUH.ThisChapterValue, PUH.ThisLevelValue);
+    public string RetrySceneName() => SceneFlow.Level(PUH.ThisChapterValue, PUH.ThisLevelValue);
 
     public void NextButtonClick()
     {
@@ -203,7 +200,8 @@ public class WinPage : Component
     {
         if (no != 1 && no != 2) return;
         RecordResult();
-        Engine.LoadScene(no == 1 ? "ChapterScreen" : "Home");
+        if (no == 1) SceneFlow.ToChapters(Engine);
+        else SceneFlow.ToHome(Engine);
     }
 
     public void FillButtonClick()
@@ -219,8 +217,8 @@ public class WinPage : Component
         BulletShowValueObj?.SetActive(false);
         string next = NextSceneName();
         // After a chapter's last level the selection shows that chapter.
-        if (next == "LevelSelect") Store.Set(Keys.ClickChapterClick, PUH.ThisChapterValue);
-        Engine.LoadScene(next);
+        if (next == SceneFlow.LevelSelect) Store.Set(Keys.ClickChapterClick, PUH.ThisChapterValue);
+        SceneFlow.To(Engine, next);
     }
 
     public IEnumerator<Wait> SomeTimeRetryScreen()
@@ -228,7 +226,7 @@ public class WinPage : Component
         MyAnim?.SetInteger(AnimParameter, 1);
         yield return Wait.Seconds(CloseSeconds);
         BulletShowValueObj?.SetActive(false);
-        Engine.LoadScene(RetrySceneName());
+        SceneFlow.To(Engine, RetrySceneName());
     }
 
     public IEnumerator<Wait> SomeTimeCloseScreen()
@@ -236,13 +234,7 @@ public class WinPage : Component
         MyAnim?.SetInteger(AnimParameter, 1);
         yield return Wait.Seconds(CloseSeconds);
         BulletShowValueObj?.SetActive(false);
-        Engine.LoadScene("LevelSelect");
-    }
-
-    public void SoundValueChange()
-    {
-        SoundSystem = Store.Get(Keys.SoundSystem, Keys.SoundSystemDefault);
-        StartSequence(GameRules.SoundValueChange(this, BtnAudio, BtnClick));
+        SceneFlow.ToLevelSelect(Engine);
     }
 
     public void NoInternetFunctionReady() => GameRules.ToggleNotice(InternetOneBox, InterneTwoBox);

@@ -6,7 +6,7 @@ using Dreadquill.Platform.Physics;
 
 namespace Dreadquill.Game.Props;
 
-/// <summary>What the steel props share: the clang on a fresh player, and using up the bullet.</summary>
+/// <summary>What the steel props share: a bullet clangs on a fresh player, and is used up.</summary>
 public abstract class SteelProp : LevelProp
 {
     public string SteelSound = "clang";
@@ -27,6 +27,8 @@ public abstract class SteelProp : LevelProp
         if (sound == 0) player.Play(); else player.Stop();
         _clangPlayer = player;
     }
+
+    protected override void ShotBy(GameObject bullet) => SteelSoundHandleFun();
 
     protected override void OnCopied() { base.OnCopied(); _clangPlayer = null; }
 }
@@ -69,18 +71,10 @@ public sealed class SteelCircle : SteelProp
         if (Hitters.Shown(PUH.AdScreen) || Hitters.Shown(PUH.GameOverScreen)) rb.Velocity = System.Numerics.Vector2.Zero;
     }
 
-    protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
-
-    /// <summary>What a solid contact with another body does.</summary>
-    internal void Touched(GameObject other)
+    // a zombie part touching the ball waits for the frame to be ignored
+    protected override void Bumped(GameObject other)
     {
-        if (other is null) return;
-        if (other.Tag == Hitters.Bullet)
-        {
-            SteelSoundHandleFun();
-            Remove(other);
-        }
-        else if (other.Tag == Hitters.Tank && PropRules.IsLevel(PUH, 1, PropRules.TankFreesCircleLevel))
+        if (other.Tag == Hitters.Tank && PropRules.IsLevel(PUH, 1, PropRules.TankFreesCircleLevel))
         {
             // The tank that first frees the ball touches it without a push; later ones throw it.
             if (cnt >= 1) rb?.AddImpulse(PropRules.PushAway(GameObject, other, TankPush));
@@ -98,27 +92,7 @@ public sealed class SteelLargeBox : SteelProp
         IgnoreZombie();
     }
 
-    protected override void Update()
-    {
-        GamePauseFun();
-        IgnoreZombie();
-    }
-
     public void IgnoreZombie() => IgnoreZombieParts();
-
-    protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
-
-    /// <summary>What a solid contact with another body does.</summary>
-    internal void Touched(GameObject other)
-    {
-        if (other is null) return;
-        if (other.Tag == Hitters.Bullet)
-        {
-            SteelSoundHandleFun();
-            Remove(other);
-        }
-        else if (other.Tag == Hitters.Zombie) IgnoreZombie();
-    }
 }
 
 /// <summary>A small steel box; in level 7 a bullet also knocks it away from the hit.</summary>
@@ -128,26 +102,22 @@ public sealed class SteelSmallBox : SteelProp
 
     protected override void Update() => GamePauseFun();
 
+    // the zombie parts are kept clear late in the frame, and not when one touches the box
     protected override void LateUpdate() => IgnoreTheZombie();
 
     public void IgnoreTheZombie() => IgnoreZombieParts();
 
-    protected override void OnContact(Contact contact) => Touched(contact);
-
-    /// <summary>What a solid contact with another body does.</summary>
-    internal void Touched(in Contact contact)
+    protected override void ShotBy(GameObject bullet)
     {
-        var other = contact.OtherObject;
-        if (other is null || other.Tag != Hitters.Bullet) return;
-        SteelSoundHandleFun();
-        RuntimeAddForce(contact);
-        Remove(other);
+        base.ShotBy(bullet);
+        RuntimeAddForce(bullet);
     }
 
-    public void RuntimeAddForce(Contact contact)
+    protected override void Bumped(GameObject other) { }
+
+    public void RuntimeAddForce(GameObject bullet)
     {
         if (!PropRules.IsLevel(PUH, 1, PropRules.PushedBoxLevel)) return;
-        var bullet = contact.OtherObject;
         if (bullet is null) return;
         GetComponent<Rigidbody>()?.AddImpulse(PropRules.PushAway(GameObject, bullet, BulletPush));
     }

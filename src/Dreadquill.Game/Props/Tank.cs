@@ -13,28 +13,18 @@ public sealed class Tank : LevelProp
 {
     public GameObject BlashObj;
 
-    protected override void Update()
-    {
-        GamePauseFun();
-        IgnoreTheZombie();
-    }
-
     public void IgnoreTheZombie() => IgnoreZombieParts();
 
-    protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
-
-    /// <summary>What a solid contact with another body does.</summary>
-    internal void Touched(GameObject other)
+    protected override void ShotBy(GameObject bullet)
     {
-        if (other is null) return;
+        if (PropRules.IsLevel(PUH, 1, PropRules.TankFreesCircleLevel)) Store.Set(Keys.CircleRigidOn, 1);
+        GoOff();
+    }
+
+    protected override void Bumped(GameObject other)
+    {
         string tag = other.Tag;
-        if (tag == Hitters.Bullet)
-        {
-            if (PropRules.IsLevel(PUH, 1, PropRules.TankFreesCircleLevel)) Store.Set(Keys.CircleRigidOn, 1);
-            GoOff();
-            Remove(other);
-        }
-        else if (tag == Hitters.Blast) GoOff();
+        if (tag == Hitters.Blast) GoOff();
 
         if (tag == Hitters.SteelCircle || tag == Hitters.SteelSmallBox || tag == Hitters.SteelLargeBox) GoOff();
 
@@ -42,7 +32,7 @@ public sealed class Tank : LevelProp
             && PUH.ThisLevelValue != PropRules.PlankOnTankLevel)
             GoOff();
 
-        if (tag == Hitters.Zombie) IgnoreTheZombie();
+        base.Bumped(other);
     }
 
     /// <summary>Shows the blast where the tank is now, and removes the tank.</summary>

@@ -107,31 +107,16 @@ public sealed class WoodLine : LevelProp
 {
     public const float Push = 10f, HardPush = 30f;
 
-    protected override void Update()
-    {
-        GamePauseFun();
-        IgnoreTheZombie();
-    }
-
     public void IgnoreTheZombie() => IgnoreZombieParts();
 
-    protected override void OnContact(Contact contact) => Touched(contact.OtherObject);
-
-    /// <summary>What a solid contact with another body does.</summary>
-    internal void Touched(GameObject other)
+    protected override void ShotBy(GameObject bullet)
     {
-        if (other is null) return;
-        if (other.Tag == Hitters.Bullet)
+        float k = Push;
+        if (PropRules.IsLevel(PUH, 1, PropRules.HardPlankLevel))
         {
-            float k = Push;
-            if (PropRules.IsLevel(PUH, 1, PropRules.HardPlankLevel))
-            {
-                Log.Write("Enter The My Condition");
-                k = HardPush;
-            }
-            Remove(other);
-            GetComponent<Rigidbody>()?.AddImpulse(PropRules.PushAway(GameObject, other, k));
+            Log.Write("Enter The My Condition");
+            k = HardPush;
         }
-        if (other.Tag == Hitters.Zombie) IgnoreTheZombie();
+        GetComponent<Rigidbody>()?.AddImpulse(PropRules.PushAway(GameObject, bullet, k));
     }
 }

@@ -12,8 +12,8 @@ public sealed class LevelErrorCard : Component
     public void BackButtonClick()
     {
         Log.Write("Level Error Back Click");
-        var to = Engine.Scenes.Exists("LevelSelect") ? "LevelSelect" : "Home";
-        if (Engine.Scenes.Exists(to)) Engine.LoadScene(to);
+        var to = SceneFlow.BackFromBadLevel(Engine);
+        if (Engine.Scenes.Exists(to)) SceneFlow.To(Engine, to);
     }
 
     public static void Build(Scene scene, string message)

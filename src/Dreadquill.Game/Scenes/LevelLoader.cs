@@ -44,6 +44,17 @@ public static class LevelLoader
     public static string PathOf(int chapter, int level) =>
         System.IO.Path.Combine(Root, "chapter-" + chapter, "level-" + level.ToString("D2") + ".json");
 
+    /// <summary>
+    /// A script stored beside a level file: level-LL.json has level-LL.shots.jsonl (its winning
+    /// shots) and may have others, such as level-LL.lose-retry.jsonl.
+    /// </summary>
+    public static string ScriptPathOf(string levelFile, string kind = "shots") =>
+        System.IO.Path.Combine(System.IO.Path.GetDirectoryName(levelFile) ?? ".",
+            System.IO.Path.GetFileNameWithoutExtension(levelFile) + "." + kind + ".jsonl");
+
+    /// <summary>A script beside a level's own file (see <see cref="ScriptPathOf(string, string)"/>).</summary>
+    public static string ScriptPathOf(int chapter, int level, string kind = "shots") => ScriptPathOf(PathOf(chapter, level), kind);
+
     /// <summary>The name shown in errors: the path from content/ on.</summary>
     public static string DisplayName(int chapter, int level) => "content/levels/" + RelativeName(chapter, level);
 

@@ -1,29 +1,16 @@
-using System.Text.RegularExpressions;
 using Dreadquill.Platform.Core;
 
 namespace Dreadquill.Game.Scenes;
 
-/// <summary>The level scenes "Chapter C Level L", one for each level file that exists.</summary>
-public static partial class LevelScenes
+/// <summary>The level scenes (<see cref="SceneFlow.Level"/>), one for each level file that exists.</summary>
+public static class LevelScenes
 {
-    [GeneratedRegex(@"^Chapter ([1-9][0-9]{0,2}) Level ([1-9][0-9]{0,2})$")]
-    private static partial Regex LevelName();
-
     public static void Register(Engine engine) => engine.Scenes.AddResolver(Resolve);
-
-    /// <summary>Chapter and level of a level scene's name, or null for any other name.</summary>
-    public static (int chapter, int level)? ParseName(string name)
-    {
-        if (name == null) return null;
-        var m = LevelName().Match(name);
-        if (!m.Success) return null;
-        return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
-    }
 
     /// <summary>A builder for a level scene whose file exists; a bad file builds the error card.</summary>
     public static Action<Scene> Resolve(string name)
     {
-        if (ParseName(name) is not { } id || !LevelLoader.Exists(id.chapter, id.level)) return null;
+        if (SceneFlow.ParseLevel(name) is not { } id || !LevelLoader.Exists(id.chapter, id.level)) return null;
         return scene =>
         {
             LevelData data;
@@ -44,7 +31,7 @@ public static partial class LevelScenes
     /// </summary>
     public static string Check(string name)
     {
-        if (ParseName(name) is not { } id || !LevelLoader.Exists(id.chapter, id.level)) return null;
+        if (SceneFlow.ParseLevel(name) is not { } id || !LevelLoader.Exists(id.chapter, id.level)) return null;
         try { LevelLoader.Load(id.chapter, id.level); return null; }
         catch (LevelFileException e) { return e.Message; }
     }

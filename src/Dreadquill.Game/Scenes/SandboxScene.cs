@@ -13,7 +13,7 @@ namespace Dreadquill.Game.Scenes;
 /// </summary>
 public static class SandboxScene
 {
-    public const string Name = "Sandbox";
+    public const string Name = SceneFlow.Sandbox;
 
     public static void Register(Engine engine)
     {

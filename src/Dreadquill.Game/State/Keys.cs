@@ -32,7 +32,4 @@ public static class Keys
 
     /// <summary>Star total of a chapter: "TotalChapter" + chapter + "StarValue".</summary>
     public static string ChapterTotal(int chapter) => "TotalChapter" + chapter + "StarValue";
-
-    /// <summary>The scene of a level: "Chapter " + chapter + " Level " + level.</summary>
-    public static string LevelScene(int chapter, int level) => "Chapter " + chapter + " Level " + level;
 }

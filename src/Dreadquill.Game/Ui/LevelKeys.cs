@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadquill.Game.Level;
+using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Core;
 
@@ -85,6 +86,6 @@ public class LevelKeys : Component
         }
         Log.Write("Retry Button Click");
         Store.Set(Keys.GamePauseValue, 1);
-        Engine.LoadScene(Keys.LevelScene(PUH.ThisChapterValue, PUH.ThisLevelValue));
+        SceneFlow.ToLevel(Engine, PUH.ThisChapterValue, PUH.ThisLevelValue);
     }
 }

@@ -1,4 +1,5 @@
 using Dreadquill.Game.Level;
+using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Animation;
 using Dreadquill.Platform.Audio;
@@ -10,15 +11,11 @@ namespace Dreadquill.Game.Ui;
 /// The level's pause panel: resume, retry or leave for the level selection, each after a
 /// 0.35 s closing animation. Resume and retry need the internet.
 /// </summary>
-public class Pause_Screen : Component
+public class Pause_Screen : PanelPage
 {
     public GameObject InternetOneBox;
     public GameObject InterneTwoBox;
     public PlayUIHandler PUH;
-    public Animator MyAnim;
-    public int SoundSystem;
-    public AudioPlayer BtnAudio;
-    public string BtnClick;
 
     public const string AnimParameter = "AnimPause";
     public const double CloseSeconds = 0.35;
@@ -72,7 +69,7 @@ public class Pause_Screen : Component
         MyAnim?.SetInteger(AnimParameter, 1);
         yield return Wait.Seconds(CloseSeconds);
         var puh = FindComponent<PlayUIHandler>() ?? PUH;
-        if (puh != null) Engine.LoadScene(Keys.LevelScene(puh.ThisChapterValue, puh.ThisLevelValue));
+        if (puh != null) SceneFlow.ToLevel(Engine, puh.ThisChapterValue, puh.ThisLevelValue);
         GameObject.SetActive(false);
     }
 
@@ -82,14 +79,8 @@ public class Pause_Screen : Component
         MyAnim?.SetInteger(AnimParameter, 1);
         yield return Wait.Seconds(CloseSeconds);
         if (PUH != null) Store.Set(Keys.ClickChapterClick, PUH.ThisChapterValue);
-        Engine.LoadScene("LevelSelect");
+        SceneFlow.ToLevelSelect(Engine);
         GameObject.SetActive(false);
-    }
-
-    public void SoundValueChange()
-    {
-        SoundSystem = Store.Get(Keys.SoundSystem, Keys.SoundSystemDefault);
-        StartSequence(GameRules.SoundValueChange(this, BtnAudio, BtnClick));
     }
 
     public void NoInternetFunctionReady() => GameRules.ToggleNotice(InternetOneBox, InterneTwoBox);

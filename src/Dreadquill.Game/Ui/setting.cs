@@ -12,17 +12,13 @@ namespace Dreadquill.Game.Ui;
 /// 0.48 s closing animation.
 /// </summary>
 #pragma warning disable CS8981 // the panel keeps its lower-case name
-public class setting : Component
+public class setting : PanelPage
 {
     public GameObject MusicOnObj;
     public GameObject MusicOffObj;
     public GameObject SoundOnObj;
     public GameObject SoundOffObj;
-    public int SoundSystem;
     public int MusicSystem;
-    public Animator MyAnim;
-    public AudioPlayer BtnAudio;
-    public string BtnClick;
     /// <summary>The desktop options' captions; they live in desktop.json, not in the store.</summary>
     public Label ScreenShakeTxt;
     public Label FullscreenTxt;
@@ -150,11 +146,5 @@ public class setting : Component
         MyAnim?.SetInteger(AnimParameter, 1);
         yield return Wait.Seconds(CloseSeconds);
         GameObject.SetActive(false);
-    }
-
-    public void SoundValueChange()
-    {
-        SoundSystem = Store.Get(Keys.SoundSystem, Keys.SoundSystemDefault);
-        StartSequence(GameRules.SoundValueChange(this, BtnAudio, BtnClick));
     }
 }

@@ -29,7 +29,7 @@ public class KeyScriptTests
             else Assert.True(e.Action == ScriptAction.Key && AimAndFire.Contains(e.Target), e.Target);
         });
         engine.Input.Source = script;
-        Assert.True(engine.LoadSceneNow(Keys.LevelScene(chapter, level)));
+        Assert.True(engine.LoadSceneNow(SceneFlow.Level(chapter, level)));
         engine.RunFrames((int)script.LastFrame + 600);
 
         var puh = engine.Scene.FindComponent<PlayUIHandler>();

@@ -3,6 +3,7 @@ using Dreadquill.Game.Level;
 using Dreadquill.Game.Scenes;
 using Dreadquill.Game.State;
 using Dreadquill.Game.Tests.Level;
+using Dreadquill.Game.Tests.Support;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Input;
 
@@ -27,7 +28,7 @@ public class LevelContentTests
         Assert.Equal(LevelTables.Kills(chapter, level), data.Zombies.Count);
         Assert.Equal(level, data.Level);
         Assert.Equal(chapter, data.Chapter);
-        Assert.Null(LevelScenes.Check(Keys.LevelScene(chapter, level)));
+        Assert.Null(LevelScenes.Check(SceneFlow.Level(chapter, level)));
     }
 
     [Theory]
@@ -64,23 +65,15 @@ public class LevelContentTests
     [MemberData(nameof(AllLevels))]
     public void The_shot_script_beside_each_level_wins_it(int chapter, int level)
     {
-        using var engine = new Engine { ThrowOnFault = true };
-        LevelScenes.Register(engine);
-        var script = ScriptInput.Load(ShotsPath(chapter, level), engine.Camera);
-        engine.Input.Source = script;
-        Assert.True(engine.LoadSceneNow(Keys.LevelScene(chapter, level)));
-        engine.RunFrames((int)script.LastFrame + 600);
+        using var r = LevelReplay.Of(chapter, level);
+        r.Play();
 
-        var puh = engine.Scene.FindComponent<PlayUIHandler>();
-        Assert.Equal(0, puh.Level_Of_Zombie);
-        Assert.True(puh.WinScreen.ActiveSelf);
-        var state = GameScenes.DumpLevelState(engine);
+        Assert.Equal(0, r.Puh.Level_Of_Zombie);
+        Assert.True(r.Puh.WinScreen.ActiveSelf);
+        var state = GameScenes.DumpLevelState(r.Engine);
         Assert.True((bool)((Dictionary<string, object>)state["panels"])["win"]);
         Assert.Equal(0, state["zombiesLeft"]);
     }
-
-    static string ShotsPath(int chapter, int level) =>
-        Path.Combine(LevelLoader.Root, "chapter-" + chapter, "level-" + level.ToString("D2") + ".shots.jsonl");
 
     [Fact]
     public void The_executable_plays_level_one_from_its_script_to_the_win_panel()
@@ -92,7 +85,7 @@ public class LevelContentTests
             var err = new StringWriter();
             int code = Dreadquill.App.Run(new[]
             {
-                "--headless", "--scene", "Chapter 1 Level 1", "--script", ShotsPath(1, 1),
+                "--headless", "--scene", SceneFlow.Level(1, 1), "--script", LevelLoader.ScriptPathOf(1, 1),
                 "--dump-state", dump, "--data-dir", dir.FullName, "--log", Path.Combine(dir.FullName, "log.txt"),
             }, new StringWriter(), err);
             Assert.True(code == 0, err.ToString());

@@ -40,7 +40,7 @@ public sealed class AdRig : IDisposable
 
     static Action<Scene> PlainLevel(string name)
     {
-        if (LevelScenes.ParseName(name) is not { } id || LevelTables.Kills(id.chapter, id.level) is not int kills) return null;
+        if (SceneFlow.ParseLevel(name) is not { } id || LevelTables.Kills(id.chapter, id.level) is not int kills) return null;
         var data = LevelLoader.Parse(PlainJson(id.chapter, id.level, kills), "plain.json", id.chapter, id.level);
         return s => LevelSceneBuilder.Build(s, data);
     }
@@ -63,7 +63,7 @@ public sealed class AdRig : IDisposable
         return sb.ToString();
     }
 
-    public AdRig Load(int chapter, int level) => Load(Keys.LevelScene(chapter, level));
+    public AdRig Load(int chapter, int level) => Load(SceneFlow.Level(chapter, level));
 
     public AdRig Load(string scene)
     {

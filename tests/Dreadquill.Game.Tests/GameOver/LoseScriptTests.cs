@@ -10,7 +10,7 @@ public class LoseScriptTests
     static AdRig Play(string script, int extraFrames = 200)
     {
         var rig = new AdRig();
-        var input = ScriptInput.Load(Path.Combine(LevelLoader.Root, "chapter-1", script), rig.Engine.Camera);
+        var input = ScriptInput.Load(LevelLoader.ScriptPathOf(1, 1, script), rig.Engine.Camera);
         rig.Engine.Input.Source = input;
         rig.Load(1, 1);
         rig.Frames((int)input.LastFrame + extraFrames);
@@ -20,7 +20,7 @@ public class LoseScriptTests
     [Fact]
     public void Losing_then_watching_the_video_wins_the_level_with_one_star()
     {
-        using var rig = Play("level-01.lose-reward.jsonl", extraFrames: 600);
+        using var rig = Play("lose-reward", extraFrames: 600);
         Assert.Equal("Chapter 1 Level 1", rig.SceneName);
         Assert.Equal(1, rig.Count("Enter The Ad Screen Open"));
         Assert.Equal(1, rig.Count("Reward Video Ad Complate"));
@@ -38,7 +38,7 @@ public class LoseScriptTests
     [Fact]
     public void Declining_then_retrying_starts_the_level_afresh()
     {
-        using var rig = Play("level-01.lose-retry.jsonl");
+        using var rig = Play("lose-retry");
         Assert.Equal(1, rig.Count("No Thanks Button Click"));
         Assert.Equal(1, rig.Count("Retry Button Click"));
         Assert.Equal(2, rig.Count("Facebook Ad Start"));

@@ -8,12 +8,7 @@ namespace Dreadquill.Game.Tests.Level;
 /// <summary>The shake of the "Main Camera" object as the player sees it: the drawn view moves, or with the switch off it does not.</summary>
 public class CameraShakeViewTests
 {
-    /// <summary>How far, in reference pixels, the world's origin is drawn from where a still camera draws it.</summary>
-    static float DrawnOffset(Engine engine)
-    {
-        var still = engine.Camera.WorldToScreen(Vector2.Zero);
-        return Vector2.Distance(Vector2.Transform(Vector2.Zero, engine.Camera.ViewMatrix()), still);
-    }
+    static float DrawnOffset(Engine engine) => LevelHarness.DrawnViewOffset(engine);
 
     /// <summary>Runs frames while the shake's animator is on the camera object; the largest offset seen and the frames it lasted.</summary>
     static (float Max, int Frames) Watch(Engine engine, GameObject camera, int limit = 120)

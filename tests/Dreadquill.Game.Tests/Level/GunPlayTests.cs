@@ -108,63 +108,47 @@ public class GunPlayTests
         Assert.Equal(a, gun.angel);
     }
 
+    // The no-fire rectangle around each gun place: a release inside it is refused (and logged),
+    // one just outside it fires.
     [Theory]
-    [InlineData("Down", -3.55f, -6.4f, -3.6f)]
-    [InlineData("SomeDown", -0.6f, -6.4f, -0.65f)]
-    [InlineData("Center", 0.15f, -6.4f, 0.15f)]
-    [InlineData("SomeTop", 1.45f, -6.4f, 1.45f)]
-    [InlineData("Top", 2.95f, -6.4f, 2.95f)]
-    [InlineData("Top", 2.95f, -6.01f, 2.21f)]
-    public void Release_inside_the_no_fire_rectangle_refuses_the_shot(string playPos, float gunY, float ax, float ay)
+    [InlineData("Down", -3.55f, -6.4f, -3.6f, false)]
+    [InlineData("SomeDown", -0.6f, -6.4f, -0.65f, false)]
+    [InlineData("Center", 0.15f, -6.4f, 0.15f, false)]
+    [InlineData("SomeTop", 1.45f, -6.4f, 1.45f, false)]
+    [InlineData("Top", 2.95f, -6.4f, 2.95f, false)]
+    [InlineData("Top", 2.95f, -6.01f, 2.21f, false)]
+    [InlineData("SomeTop", 1.45f, -6.4f, 0.3f, true)]   // just below its own rectangle
+    [InlineData("Center", 0.15f, -6.4f, 1.0f, true)]    // just above its own rectangle
+    [InlineData("Down", -3.55f, -5.9f, -3.6f, true)]    // just right of it
+    public void Release_inside_the_no_fire_rectangle_refuses_the_shot_and_just_outside_fires(string playPos, float gunY, float ax, float ay, bool fires)
     {
         using var h = LevelHarness.FromJson(WithPlayPos(playPos, gunY));
         h.PastBoard();
         h.ReleaseAimAt(new Vector2(ax, ay));
-        Assert.Equal(1, h.Engine.Log.Count("Enter The Vector Position"));
-        Assert.Equal(3, h.Box.Current_Level_Bullet);
-        Assert.Equal(0, h.LiveBullets());
+        Assert.Equal(fires ? 0 : 1, h.Engine.Log.Count("Enter The Vector Position"));
+        Assert.Equal(fires ? 2 : 3, h.Box.Current_Level_Bullet);
+        Assert.Equal(fires ? 1 : 0, h.LiveBullets());
     }
 
+    // The play area for releases: x <= 7.05 and -4.5 <= y <= 4.5, edges included. Past it a
+    // release does nothing at all, not even a log line.
     [Theory]
-    [InlineData("SomeTop", 1.45f, -6.4f, 0.3f)]   // just below its own rectangle
-    [InlineData("Center", 0.15f, -6.4f, 1.0f)]    // just above its own rectangle
-    [InlineData("Down", -3.55f, -5.9f, -3.6f)]    // just right of it
-    public void Release_just_outside_the_rectangle_fires(string playPos, float gunY, float ax, float ay)
-    {
-        using var h = LevelHarness.FromJson(WithPlayPos(playPos, gunY));
-        h.PastBoard();
-        h.ReleaseAimAt(new Vector2(ax, ay));
-        Assert.Equal(0, h.Engine.Log.Count("Enter The Vector Position"));
-        Assert.Equal(2, h.Box.Current_Level_Bullet);
-        Assert.Equal(1, h.LiveBullets());
-    }
-
-    [Theory]
-    [InlineData(7.1f, 0f)]
-    [InlineData(0f, 4.55f)]
-    [InlineData(0f, -4.55f)]
-    [InlineData(8.5f, 4.8f)]
-    public void Release_outside_the_play_area_does_nothing_and_writes_nothing(float ax, float ay)
+    [InlineData(7.05f, 0f, true)]
+    [InlineData(0f, 4.5f, true)]
+    [InlineData(0f, -4.5f, true)]
+    [InlineData(7.1f, 0f, false)]
+    [InlineData(0f, 4.55f, false)]
+    [InlineData(0f, -4.55f, false)]
+    [InlineData(8.5f, 4.8f, false)]
+    public void Release_on_the_play_area_edge_fires_and_past_it_does_nothing(float ax, float ay, bool fires)
     {
         using var h = LevelHarness.FromJson();
         h.PastBoard();
         int lines = h.LogLines.Count;
         h.ReleaseAimAt(new Vector2(ax, ay));
-        Assert.Equal(3, h.Box.Current_Level_Bullet);
-        Assert.Equal(0, h.LiveBullets());
-        Assert.Equal(lines, h.LogLines.Count);
-    }
-
-    [Theory]
-    [InlineData(7.05f, 0f)]
-    [InlineData(0f, 4.5f)]
-    [InlineData(0f, -4.5f)]
-    public void Release_on_the_play_area_edge_fires(float ax, float ay)
-    {
-        using var h = LevelHarness.FromJson();
-        h.PastBoard();
-        h.ReleaseAimAt(new Vector2(ax, ay));
-        Assert.Equal(2, h.Box.Current_Level_Bullet);
+        Assert.Equal(fires ? 2 : 3, h.Box.Current_Level_Bullet);
+        Assert.Equal(fires ? 1 : 0, h.LiveBullets());
+        if (!fires) Assert.Equal(lines, h.LogLines.Count);
     }
 
     [Fact]

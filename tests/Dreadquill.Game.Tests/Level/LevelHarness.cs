@@ -54,7 +54,7 @@ public sealed class LevelHarness : IDisposable
         return h;
     }
 
-    static string Keys(int c, int l) => Dreadquill.Game.State.Keys.LevelScene(c, l);
+    static string Keys(int c, int l) => SceneFlow.Level(c, l);
 
     public PlayUIHandler Puh => Engine.Scene.FindComponent<PlayUIHandler>();
     public GunPlay Gun => Engine.Scene.FindComponent<GunPlay>();
@@ -62,6 +62,36 @@ public sealed class LevelHarness : IDisposable
     public IReadOnlyList<string> LogLines => Engine.Log.Lines;
 
     public Vector2 ScreenOf(Vector2 world) => Engine.Camera.WorldToScreen(world);
+
+    /// <summary>How far, in reference pixels, the world's origin is drawn from where a still camera draws it.</summary>
+    public static float DrawnViewOffset(Engine engine)
+    {
+        var still = engine.Camera.WorldToScreen(Vector2.Zero);
+        return Vector2.Distance(Vector2.Transform(Vector2.Zero, engine.Camera.ViewMatrix()), still);
+    }
+
+    /// <summary>
+    /// Runs frames until the drawn view has moved and stood still again (or the limit): the
+    /// largest offset seen and the game seconds from the first frame drawn off to the last.
+    /// </summary>
+    public static (float Max, double Seconds) WatchShake(Engine engine, int limit = 240)
+    {
+        float max = 0;
+        double first = -1, last = -1;
+        for (int f = 0; f < limit; f++)
+        {
+            engine.RunFrames(1);
+            float d = DrawnViewOffset(engine);
+            if (d > 0)
+            {
+                if (first < 0) first = engine.Clock.Time;
+                last = engine.Clock.Time;
+                max = MathF.Max(max, d);
+            }
+            else if (first >= 0) break;
+        }
+        return (max, first < 0 ? 0 : last - first);
+    }
 
     /// <summary>Past the intro board, so the gun listens.</summary>
     public void PastBoard() => Engine.RunFrames(110);

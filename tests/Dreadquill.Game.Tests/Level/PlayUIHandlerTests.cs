@@ -83,18 +83,16 @@ public class PlayUIHandlerTests
     }
 
     [Fact]
-    public void The_camera_shake_lasts_three_tenths_of_a_second()
+    public void The_camera_shake_moves_the_drawn_view_for_three_tenths_of_a_second()
     {
         using var h = LevelHarness.FromJson();
         h.Engine.RunFrames(1);
         h.Puh.CameraVibrationButtonClick();
-        var anim = h.Puh.MainCameraObj.GetComponent<Animator>();
-        Assert.NotNull(anim);
-        Assert.Same(h.Puh.VibratCamera, anim.Controller);
-        h.Engine.RunGameSeconds(0.25);
-        Assert.NotNull(h.Puh.MainCameraObj.GetComponent<Animator>());
-        h.Engine.RunGameSeconds(0.1);
-        Assert.Null(h.Puh.MainCameraObj.GetComponent<Animator>());
+        var (max, seconds) = LevelHarness.WatchShake(h.Engine);
+        Assert.True(max > 5f, "the view moved " + max + " px");
+        Assert.InRange(seconds, 0.2, 0.32);
+        h.Engine.RunGameSeconds(0.5);
+        Assert.Equal(0f, LevelHarness.DrawnViewOffset(h.Engine));
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Dreadquill.Game.Menus;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Ui;
+using Dreadquill.Game.Scenes;
 
 namespace Dreadquill.Game.Tests.Menus;
 
@@ -229,6 +230,6 @@ public class LevelSelectTests
     {
         Assert.Equal(stars, Keys.LevelStars(c, l));
         Assert.Equal(total, Keys.ChapterTotal(c));
-        Assert.Equal(scene, Keys.LevelScene(c, l));
+        Assert.Equal(scene, SceneFlow.Level(c, l));
     }
 }

@@ -3,6 +3,7 @@ using Dreadquill.Game.Level;
 using Dreadquill.Game.Menus;
 using Dreadquill.Game.State;
 using Dreadquill.Platform.Animation;
+using Dreadquill.Game.Scenes;
 
 namespace Dreadquill.Game.Tests.Menus;
 
@@ -14,7 +15,7 @@ public class WinPageTests
     {
         var host = new MenuHost(offline) { BulletsLeft = bullets };
         before?.Invoke(host);
-        host.Load(Keys.LevelScene(chapter, level));
+        host.Load(SceneFlow.Level(chapter, level));
         // After the supply has filled from its table: the bullets this attempt left unfired.
         host.Find<BulletBoxHandel>().Current_Level_Bullet = bullets;
         host.Set(Keys.WinStarValue, extra);
@@ -179,7 +180,7 @@ public class WinPageTests
         Assert.Contains(line, host.Log);
         Assert.Equal(1, win.MyAnim.GetInteger("AnimWin"));
         host.Seconds(0.45);
-        Assert.Equal(Keys.LevelScene(chapter, level), host.SceneName);
+        Assert.Equal(SceneFlow.Level(chapter, level), host.SceneName);
         host.Seconds(0.05);
         Assert.Equal(scene, host.SceneName);
     }

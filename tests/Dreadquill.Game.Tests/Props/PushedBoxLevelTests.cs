@@ -2,6 +2,7 @@ using System.Numerics;
 using Dreadquill.Game.Level;
 using Dreadquill.Game.Props;
 using Dreadquill.Game.Scenes;
+using Dreadquill.Game.Tests.Support;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Input;
 
@@ -12,28 +13,25 @@ public class PushedBoxLevelTests
 {
     sealed class Level7 : IDisposable
     {
-        public readonly Engine Engine = new() { ThrowOnFault = true };
-        public readonly ScriptInput Script;
+        readonly LevelReplay _replay;
+        public Engine Engine => _replay.Engine;
+        public ScriptInput Script => _replay.Script;
         public readonly GameObject Box;
         public readonly SteelSmallBox BoxRule;
         public readonly Vector2 BoxStart;
 
         public Level7(bool withScript)
         {
-            GameScenes.RegisterAll(Engine);
-            var path = Path.Combine(LevelLoader.Root, "chapter-1", "level-07.shots.jsonl");
-            Script = new ScriptInput(ScriptInput.Parse(path, File.ReadAllText(path)), Engine.Camera);
-            if (withScript) Engine.Input.Source = Script;
-            Assert.True(Engine.LoadSceneNow("Chapter 1 Level 7"));
-            Box = Engine.Scene.FindWithTag("Steel_Small_Box");
+            _replay = LevelReplay.Of(1, 7, withScript ? "shots" : null);
+            Box = Engine.Scene.FindWithTag(Hitters.SteelSmallBox);
             Assert.NotNull(Box);
             BoxRule = Box.GetComponent<SteelSmallBox>();
             BoxStart = Box.Position;
         }
 
-        public PlayUIHandler Puh => Engine.Scene.FindComponent<PlayUIHandler>();
-        public bool BulletInFlight => Engine.Scene.FindObjectsWithTag("Bullet").Any();
-        public void Dispose() => Engine.Dispose();
+        public PlayUIHandler Puh => _replay.Puh;
+        public bool BulletInFlight => Engine.Scene.FindObjectsWithTag(Hitters.Bullet).Any();
+        public void Dispose() => _replay.Dispose();
     }
 
     [Fact]

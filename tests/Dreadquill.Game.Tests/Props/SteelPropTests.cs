@@ -93,10 +93,8 @@ public class SteelPropTests
         var rb = box.GetComponent<Rigidbody>();
         var offset = new Vector2(0.6f, -0.3f);
         var bullet = h.Bullet(box.Position - offset, Vector2.Zero);
-        var contact = new Contact(box.GetComponent<Collider>(), bullet.GetComponent<Collider>(), bullet.Position);
-
         var before = rb.Velocity;
-        box.GetComponent<SteelSmallBox>().Touched(contact);
+        box.GetComponent<SteelSmallBox>().Touched(bullet);
         var dv = rb.Velocity - before;
 
         var expected = pushed ? 20f * offset / rb.Mass : Vector2.Zero;

@@ -108,14 +108,13 @@ public class TankAndBlastTests
     }
 
     [Fact]
-    public void A_blast_shakes_the_camera_for_0_3_seconds()
+    public void A_blast_shakes_the_drawn_view_for_0_3_seconds()
     {
         using var h = PropsHarness.Level(1, 5).Prop("Tank", 0f, TankY).Load();
-        var camera = h.Puh.MainCameraObj;
         h.Bullet(new Vector2(-2.5f, TankY), new Vector2(20, 0));
-        Assert.True(h.RunUntil(() => camera.GetComponent<Dreadquill.Platform.Animation.Animator>() != null, 120));
-        h.Engine.RunGameSeconds(0.4);
-        Assert.Null(camera.GetComponent<Dreadquill.Platform.Animation.Animator>());
+        var (max, seconds) = Dreadquill.Game.Tests.Level.LevelHarness.WatchShake(h.Engine);
+        Assert.True(max > 5f, "the view moved " + max + " px");
+        Assert.InRange(seconds, 0.2, 0.32);
     }
 
     // What touches a tank, in which chapter and level, and whether the tank goes off.

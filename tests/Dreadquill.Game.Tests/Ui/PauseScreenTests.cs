@@ -3,6 +3,7 @@ using Dreadquill.Game.State;
 using Dreadquill.Game.Tests.Menus;
 using Dreadquill.Game.Ui;
 using Dreadquill.Platform.Core;
+using Dreadquill.Game.Scenes;
 
 namespace Dreadquill.Game.Tests.Ui;
 
@@ -10,7 +11,7 @@ public class PauseScreenTests
 {
     static (MenuHost host, Pause_Screen pause) Paused(int chapter = 1, int level = 3, bool offline = false)
     {
-        var host = new MenuHost(offline).Load(Keys.LevelScene(chapter, level));
+        var host = new MenuHost(offline).Load(SceneFlow.Level(chapter, level));
         var puh = host.Find<PlayUIHandler>();
         // What the level's pause button does.
         host.Set(Keys.GamePauseValue, 0);

@@ -55,7 +55,7 @@ public static class HelperProcess
     {
         var psi = new ProcessStartInfo
         {
-            FileName = DotnetHost(),
+            FileName = DotnetHost.Path(),
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -64,14 +64,5 @@ public static class HelperProcess
         psi.ArgumentList.Add(typeof(HelperProcess).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Process.Start(psi);
-    }
-
-    internal static string DotnetHost()
-    {
-        var fromEnv = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromEnv) && File.Exists(fromEnv)) return fromEnv;
-        var main = Process.GetCurrentProcess().MainModule?.FileName;
-        if (main != null && Path.GetFileNameWithoutExtension(main) == "dotnet") return main;
-        return "dotnet";
     }
 }

@@ -26,8 +26,8 @@ public static class WatchCommand
         var (chapter, level) = ids[0];
         var watch = new LevelWatch(chapter, level);
         watch.Poll();
-        string scene = Keys.LevelScene(chapter, level);
-        string scriptPath = LabLevel.ScriptPathOf(watch.Path);
+        string scene = SceneFlow.Level(chapter, level);
+        string scriptPath = LevelLoader.ScriptPathOf(watch.Path);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);

@@ -7,7 +7,7 @@ namespace Dreadquill.Game.Scenes.Menus;
 
 public static class AdDemoScene
 {
-    public const string Name = "FacebookAdDemo";
+    public const string Name = SceneFlow.AdDemo;
 
     public static void Build(Scene scene)
     {

@@ -9,7 +9,7 @@ namespace Dreadquill.Game.Scenes.Menus;
 
 public static class ChapterScene
 {
-    public const string Name = "ChapterScreen";
+    public const string Name = SceneFlow.Chapters;
     public const int Chapters = 4;
 
     public static void Build(Scene scene)
@@ -30,13 +30,7 @@ public static class ChapterScene
 
         // The strip sits at an inset from the viewport's left edge; each card is centred on
         // the screen when the strip stands at that card's position.
-        var viewport = MenuKit.Group(canvas, "Viewport");
-        var stripObj = viewport.AddChild("Strip");
-        var strip = stripObj.AddComponent<UiElement>();
-        strip.AnchorMin = strip.AnchorMax = new Vector2(0, 0.5f);
-        strip.Pivot = new Vector2(0, 0.5f);
-        strip.SizeDelta = new Vector2(4300, 700);
-        strip.AnchoredPosition = new Vector2(h.AllValue[0], 0);
+        var (stripObj, strip) = MenuKit.PagedStrip(canvas, new Vector2(4300, 700), h.AllValue[0]);
         h.ContentObj = strip;
 
         h.AllChapter = new GameObject[Chapters];
@@ -46,7 +40,7 @@ public static class ChapterScene
             float centre = 960f - h.AllValue[i];
             var card = MenuKit.Btn(stripObj, "Chapter" + (i + 1), "ui.card.chapter" + (i + 1), new Vector2(centre, -20), new Vector2(560, 640),
                 h, nameof(ChapterHandle.ChapterButtonClick), i + 1);
-            foreach (var e in card.GetComponents<UiElement>()) e.AnchorMin = e.AnchorMax = new Vector2(0, 0.5f);
+            MenuKit.Anchor(card, MenuKit.StripAnchor);
             card.LocalScale = new Vector2(i == 0 ? 1.2f : 0.8f, i == 0 ? 1.2f : 0.8f);
             MenuKit.Text(card, "Name", "CHAPTER " + (i + 1), new Vector2(0, 240), new Vector2(520, 90), 60, MenuKit.Cream, title: true);
             if (i < 2)
@@ -61,24 +55,15 @@ public static class ChapterScene
             h.AllChapter[i] = card;
         }
 
-        var dots = MenuKit.Group(canvas, "Dots", new Vector2(0, -440), new Vector2(400, 60));
-        h.AllButton = new GameObject[Chapters];
-        for (int i = 0; i < Chapters; i++)
-            h.AllButton[i] = MenuKit.Btn(dots, "Dot" + i, "ui.dot", new Vector2(-150 + i * 100, 0), new Vector2(40, 40),
-                h, nameof(ChapterHandle.ButtonClick), i, MenuKit.DotOff);
+        h.AllButton = MenuKit.PageDots(canvas, Chapters, h, nameof(ChapterHandle.ButtonClick));
 
         var close = MenuKit.IconBtn(canvas, "Close", "ui.icon.home", new Vector2(110, -100), 120, h, nameof(ChapterHandle.CloseButtonClick));
-        Corner(close, new Vector2(0, 1));
+        MenuKit.Anchor(close, new Vector2(0, 1));
         var settings = MenuKit.IconBtn(canvas, "Settings", "ui.icon.settings", new Vector2(-110, -100), 120, h, nameof(ChapterHandle.SettingButtonClick));
-        Corner(settings, new Vector2(1, 1));
+        MenuKit.Anchor(settings, new Vector2(1, 1));
 
         h.OpenBox1 = MenuKit.Notice(canvas, "OpenBox1", "WIN LEVEL 25 OF CHAPTER 1 TO OPEN CHAPTER 2");
         h.OpenBox2 = MenuKit.Notice(canvas, "OpenBox2", "WIN LEVEL 25 OF CHAPTER 1 TO OPEN CHAPTER 2");
         h.SettinScreenObj = SettingsPanel.Build(canvas);
-    }
-
-    internal static void Corner(GameObject go, Vector2 anchor)
-    {
-        foreach (var e in go.GetComponents<UiElement>()) e.AnchorMin = e.AnchorMax = anchor;
     }
 }

@@ -11,7 +11,7 @@ namespace Dreadquill.Game.Scenes.Menus;
 
 public static class HomeScene
 {
-    public const string Name = "Home";
+    public const string Name = SceneFlow.Home;
 
     public static void Build(Scene scene)
     {

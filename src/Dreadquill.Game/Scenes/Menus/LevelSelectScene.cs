@@ -10,7 +10,7 @@ namespace Dreadquill.Game.Scenes.Menus;
 
 public static class LevelSelectScene
 {
-    public const string Name = "LevelSelect";
+    public const string Name = SceneFlow.LevelSelect;
     public const int Pages = 5, PerPage = 10, Columns = 5;
 
     public static void Build(Scene scene)
@@ -34,13 +34,7 @@ public static class LevelSelectScene
         MenuKit.Img(total, "StarIcon", "ui.star.full", new Vector2(-110, 0), new Vector2(72, 72));
         slider.TotalStarRepresent = MenuKit.Text(total, "Stars", "0/150", new Vector2(40, 0), new Vector2(240, 80), 52, MenuKit.Gold, title: true);
 
-        var viewport = MenuKit.Group(canvas, "Viewport");
-        var stripObj = viewport.AddChild("Strip");
-        var strip = stripObj.AddComponent<UiElement>();
-        strip.AnchorMin = strip.AnchorMax = new Vector2(0, 0.5f);
-        strip.Pivot = new Vector2(0, 0.5f);
-        strip.SizeDelta = new Vector2(8200, 600);
-        strip.AnchoredPosition = new Vector2(slider.AllValue[0], 0);
+        var (stripObj, strip) = MenuKit.PagedStrip(canvas, new Vector2(8200, 600), slider.AllValue[0]);
         slider.ContentObj = strip;
 
         slider.AllLevelButton = new GameObject[Pages * PerPage];
@@ -50,23 +44,19 @@ public static class LevelSelectScene
             float pageCentre = 960f - slider.AllValue[page];
             var pos = new Vector2(pageCentre + (slot % Columns - 2) * 270f, (slot < Columns ? 1 : -1) * 135f - 20f);
             var button = MenuKit.Btn(stripObj, "Level" + l, "ui.button", pos, new Vector2(220, 220), slider, nameof(SliderHandle.LevelButtonClick), l);
-            foreach (var e in button.GetComponents<UiElement>()) e.AnchorMin = e.AnchorMax = new Vector2(0, 0.5f);
+            MenuKit.Anchor(button, MenuKit.StripAnchor);
             MenuKit.Text(button, SliderHandle.NumberPart, l.ToString(), new Vector2(0, 18), new Vector2(200, 120), 84, MenuKit.Ink, title: true);
             MenuKit.Img(button, SliderHandle.LockPart, "ui.lock", new Vector2(0, 8), new Vector2(110, 110));
             MenuKit.Img(button, SliderHandle.StarPart, "ui.stars.3", new Vector2(0, -62), new Vector2(170, 62));
             slider.AllLevelButton[l - 1] = button;
         }
 
-        var dots = MenuKit.Group(canvas, "Dots", new Vector2(0, -440), new Vector2(500, 60));
-        slider.AllButton = new GameObject[Pages];
-        for (int i = 0; i < Pages; i++)
-            slider.AllButton[i] = MenuKit.Btn(dots, "Dot" + i, "ui.dot", new Vector2(-200 + i * 100, 0), new Vector2(40, 40),
-                slider, nameof(SliderHandle.ButtonClick), i, MenuKit.DotOff);
+        slider.AllButton = MenuKit.PageDots(canvas, Pages, slider, nameof(SliderHandle.ButtonClick));
 
         var close = MenuKit.IconBtn(canvas, "Close", "ui.icon.close", new Vector2(110, -100), 120, choose, nameof(ChooseLevel.CloseButtonClick));
-        ChapterScene.Corner(close, new Vector2(0, 1));
+        MenuKit.Anchor(close, new Vector2(0, 1));
         var settings = MenuKit.IconBtn(canvas, "Settings", "ui.icon.settings", new Vector2(-110, -100), 120, choose, nameof(ChooseLevel.SettingButtonClick));
-        ChapterScene.Corner(settings, new Vector2(1, 1));
+        MenuKit.Anchor(settings, new Vector2(1, 1));
 
         (choose.InternetOneBox, choose.InterneTwoBox) = MenuKit.InternetNotices(canvas);
         choose.SettinScreenObj = SettingsPanel.Build(canvas);

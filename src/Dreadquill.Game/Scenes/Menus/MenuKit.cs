@@ -190,6 +190,71 @@ public static class MenuKit
         return panel;
     }
 
+    /// <summary>
+    /// A panel's page: the dim panel (hidden by the caller once built), the page component, its
+    /// open and close animation and its button sound. The caller adds the window and the buttons.
+    /// </summary>
+    public static T Page<T>(GameObject canvas, string name, int order, AnimatorController animation, bool realTime)
+        where T : PanelPage, new()
+    {
+        var panel = DimPanel(canvas, name, order);
+        var page = panel.AddComponent<T>();
+        page.MyAnim = AddAnimator(panel, animation, realTime);
+        page.BtnAudio = Player(panel, "ButtonSound");
+        page.BtnClick = ClickClip;
+        return page;
+    }
+
+    /// <summary>A page with the kit's open and close tween (<see cref="PanelAnimation"/>).</summary>
+    public static T Page<T>(GameObject canvas, string name, int order, string animParameter, double closeSeconds, bool realTime)
+        where T : PanelPage, new() =>
+        Page<T>(canvas, name, order, PanelAnimation(animParameter, (float)closeSeconds), realTime);
+
+    /// <summary>A page's window, the light panel its texts and buttons stand on, with its title near the top.</summary>
+    public static (GameObject window, Label title) Window(GameObject panel, Vector2 position, Vector2 size,
+        string title, float titleY, Vector2 titleSize, float fontSize, Color titleColor)
+    {
+        var window = Img(panel, "Window", "ui.panel", position, size).GameObject;
+        return (window, Text(window, "Title", title, new Vector2(0, titleY), titleSize, fontSize, titleColor, title: true));
+    }
+
+    /// <summary>
+    /// A selection screen's paged strip: a viewport over the whole canvas and, in it, the strip
+    /// the pages stand on, anchored at the middle of its left edge and standing at the first
+    /// page's position. Its items are anchored there too (<see cref="Anchor"/>).
+    /// </summary>
+    public static (GameObject strip, UiElement element) PagedStrip(GameObject canvas, Vector2 size, float firstPage)
+    {
+        var viewport = Group(canvas, "Viewport");
+        var stripObj = viewport.AddChild("Strip");
+        var strip = stripObj.AddComponent<UiElement>();
+        strip.AnchorMin = strip.AnchorMax = StripAnchor;
+        strip.Pivot = StripAnchor;
+        strip.SizeDelta = size;
+        strip.AnchoredPosition = new Vector2(firstPage, 0);
+        return (stripObj, strip);
+    }
+
+    /// <summary>Where a strip and its items are anchored: the middle of the left edge.</summary>
+    public static readonly Vector2 StripAnchor = new(0, 0.5f);
+
+    /// <summary>The strip's page dots below it, 100 apart and centred, each a button calling the method with its page.</summary>
+    public static GameObject[] PageDots(GameObject canvas, int pages, Component target, string method)
+    {
+        var dots = Group(canvas, "Dots", new Vector2(0, -440), new Vector2(100 * pages, 60));
+        var all = new GameObject[pages];
+        for (int i = 0; i < pages; i++)
+            all[i] = Btn(dots, "Dot" + i, "ui.dot", new Vector2(-50 * (pages - 1) + i * 100, 0), new Vector2(40, 40),
+                target, method, i, DotOff);
+        return all;
+    }
+
+    /// <summary>Anchors every interface element of the object at one point of its parent.</summary>
+    public static void Anchor(GameObject go, Vector2 anchor)
+    {
+        foreach (var e in go.GetComponents<UiElement>()) e.AnchorMin = e.AnchorMax = anchor;
+    }
+
     /// <summary>The two copies of the no-internet notice that a screen switches between.</summary>
     public static (GameObject One, GameObject Two) InternetNotices(GameObject parent) =>
         (Notice(parent, "InternetOneBox", NoInternet), Notice(parent, "InterneTwoBox", NoInternet));

@@ -15,15 +15,9 @@ public static class SettingsPanel
 
     public static GameObject Build(GameObject canvas)
     {
-        var panel = MenuKit.DimPanel(canvas, Name, 40);
-
-        var s = panel.AddComponent<setting>();
-        MenuKit.AddAnimator(panel, MenuKit.PanelAnimation(setting.AnimParameter, (float)setting.CloseSeconds), realTime: false);
-        s.BtnAudio = MenuKit.Player(panel, "ButtonSound");
-        s.BtnClick = MenuKit.ClickClip;
-
-        var window = MenuKit.Img(panel, "Window", "ui.panel", Vector2.Zero, new Vector2(900, 900)).GameObject;
-        MenuKit.Text(window, "Title", "SETTINGS", new Vector2(0, 370), new Vector2(700, 100), 72, MenuKit.Ink, title: true);
+        var s = MenuKit.Page<setting>(canvas, Name, 40, setting.AnimParameter, setting.CloseSeconds, realTime: false);
+        var panel = s.GameObject;
+        var (window, _) = MenuKit.Window(panel, Vector2.Zero, new Vector2(900, 900), "SETTINGS", 370, new Vector2(700, 100), 72, MenuKit.Ink);
 
         const float switches = 170;
         var sound = MenuKit.Btn(window, "Sound", "ui.button.round", new Vector2(-170, switches), new Vector2(200, 200), s, nameof(setting.SoundButtonClick));

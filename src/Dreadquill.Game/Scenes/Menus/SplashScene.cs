@@ -1,4 +1,4 @@
-// No buttons: the splash moves on to "Home" by itself.
+// No buttons: the splash moves on to the home screen by itself.
 using System.Numerics;
 using Dreadquill.Game.Menus;
 using Dreadquill.Platform.Core;
@@ -7,7 +7,7 @@ namespace Dreadquill.Game.Scenes.Menus;
 
 public static class SplashScene
 {
-    public const string Name = "Splash";
+    public const string Name = SceneFlow.Splash;
 
     public static void Build(Scene scene)
     {

@@ -16,15 +16,9 @@ public static class GameOverPanel
 
     public static GameObject Build(GameObject canvas)
     {
-        var panel = MenuKit.DimPanel(canvas, Name, DrawOrder);
-
-        var page = panel.AddComponent<GameOverPage>();
-        page.MyAnim = MenuKit.AddAnimator(panel, MenuKit.PanelAnimation(GameOverPage.AnimParameter, (float)GameOverPage.CloseSeconds), realTime: false);
-        page.BtnAudio = MenuKit.Player(panel, "ButtonSound");
-        page.BtnClick = MenuKit.ClickClip;
-
-        var window = MenuKit.Img(panel, "Window", "ui.panel", new Vector2(0, 40), new Vector2(900, 720)).GameObject;
-        MenuKit.Text(window, "Title", "GAME OVER", new Vector2(0, 250), new Vector2(800, 130), 104, MenuKit.Blood, title: true);
+        var page = MenuKit.Page<GameOverPage>(canvas, Name, DrawOrder, GameOverPage.AnimParameter, GameOverPage.CloseSeconds, realTime: false);
+        var panel = page.GameObject;
+        var (window, _) = MenuKit.Window(panel, new Vector2(0, 40), new Vector2(900, 720), "GAME OVER", 250, new Vector2(800, 130), 104, MenuKit.Blood);
         MenuKit.Text(window, "Zombies", "The zombies are still standing", new Vector2(0, 150), new Vector2(800, 70), 42, MenuKit.Ink);
         page.ScoreText = MenuKit.Text(window, "Score", "SCORE : 0", new Vector2(0, 50), new Vector2(800, 100), 68, MenuKit.Ink, title: true);
 

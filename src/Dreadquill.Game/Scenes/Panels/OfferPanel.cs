@@ -19,18 +19,13 @@ public static class OfferPanel
 
     public static GameObject Build(GameObject canvas)
     {
-        var panel = MenuKit.DimPanel(canvas, Name, DrawOrder);
-
-        var offer = panel.AddComponent<AdScreenObj>();
-        offer.MyAnim = MenuKit.AddAnimator(panel, Closing(), realTime: false);
+        var offer = MenuKit.Page<AdScreenObj>(canvas, Name, DrawOrder, Closing(), realTime: false);
+        var panel = offer.GameObject;
         offer.ZoomAnimClip = Animations.ZoomPulse((float)AdScreenObj.ZoomSeconds, 1.35f);
-        offer.BtnAudio = MenuKit.Player(panel, "ButtonSound");
-        offer.BtnClick = MenuKit.ClickClip;
         // The level's bullet supply, when the canvas already holds it; otherwise found at start.
         offer.BulletBoxHandelObj = canvas.Find("BulletBox");
 
-        var window = MenuKit.Img(panel, "Window", "ui.panel", new Vector2(0, 20), new Vector2(1000, 860)).GameObject;
-        MenuKit.Text(window, "Title", "OUT OF BULLETS", new Vector2(0, 340), new Vector2(900, 110), 84, MenuKit.Blood, title: true);
+        var (window, _) = MenuKit.Window(panel, new Vector2(0, 20), new Vector2(1000, 860), "OUT OF BULLETS", 340, new Vector2(900, 110), 84, MenuKit.Blood);
         MenuKit.Text(window, "Offer", "Watch a video for 2 extra bullets", new Vector2(0, 258), new Vector2(900, 70), 44, MenuKit.Ink);
 
         var round = MenuKit.Group(window, "Round", new Vector2(0, 60), new Vector2(300, 300));

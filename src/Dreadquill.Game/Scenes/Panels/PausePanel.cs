@@ -14,16 +14,10 @@ public static class PausePanel
 
     public static GameObject Build(GameObject canvas)
     {
-        var panel = MenuKit.DimPanel(canvas, Name, 60);
-
-        var pause = panel.AddComponent<Pause_Screen>();
         // The opening plays while the game clock stands still, so the panel runs on real time.
-        pause.MyAnim = MenuKit.AddAnimator(panel, MenuKit.PanelAnimation(Pause_Screen.AnimParameter, (float)Pause_Screen.CloseSeconds), realTime: true);
-        pause.BtnAudio = MenuKit.Player(panel, "ButtonSound");
-        pause.BtnClick = MenuKit.ClickClip;
-
-        var window = MenuKit.Img(panel, "Window", "ui.panel", new Vector2(0, 30), new Vector2(900, 620)).GameObject;
-        MenuKit.Text(window, "Title", "PAUSED", new Vector2(0, 220), new Vector2(700, 110), 88, MenuKit.Ink, title: true);
+        var pause = MenuKit.Page<Pause_Screen>(canvas, Name, 60, Pause_Screen.AnimParameter, Pause_Screen.CloseSeconds, realTime: true);
+        var panel = pause.GameObject;
+        var (window, _) = MenuKit.Window(panel, new Vector2(0, 30), new Vector2(900, 620), "PAUSED", 220, new Vector2(700, 110), 88, MenuKit.Ink);
 
         MenuKit.IconBtn(panel, "Close", "ui.icon.list", new Vector2(-250, 10), 170, pause, nameof(Pause_Screen.CloseButtonClick), caption: "LEVELS", captionColor: MenuKit.Ink);
         MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(0, 10), 170, pause, nameof(Pause_Screen.RetryButtonClick), caption: "RETRY", captionColor: MenuKit.Ink);

@@ -15,18 +15,13 @@ public static class WinPanel
 
     public static GameObject Build(GameObject canvas)
     {
-        var panel = MenuKit.DimPanel(canvas, Name, 55);
-
-        var win = panel.AddComponent<WinPage>();
-        win.MyAnim = MenuKit.AddAnimator(panel, MenuKit.PanelAnimation(WinPage.AnimParameter, (float)WinPage.CloseSeconds), realTime: false);
+        var win = MenuKit.Page<WinPage>(canvas, Name, 55, WinPage.AnimParameter, WinPage.CloseSeconds, realTime: false);
+        var panel = win.GameObject;
         win.ZoomAnim = MenuKit.StarZoom();
-        win.BtnAudio = MenuKit.Player(panel, "ButtonSound");
-        win.BtnClick = MenuKit.ClickClip;
         win.StarAudio = MenuKit.Player(panel, "StarSound");
         win.StarClip = MenuKit.StarClip;
 
-        var window = MenuKit.Img(panel, "Window", "ui.panel", new Vector2(0, 30), new Vector2(1100, 860)).GameObject;
-        win.TitleText = MenuKit.Text(window, "Title", "LEVEL COMPLETE", new Vector2(0, 330), new Vector2(900, 110), 76, MenuKit.Ink, title: true);
+        (var window, win.TitleText) = MenuKit.Window(panel, new Vector2(0, 30), new Vector2(1100, 860), "LEVEL COMPLETE", 330, new Vector2(900, 110), 76, MenuKit.Ink);
 
         var stars = MenuKit.Group(window, "Stars", new Vector2(0, 135), new Vector2(700, 220));
         var awarded = new GameObject[3];

@@ -18,13 +18,9 @@ public static class SteelPrefabs
 
     public static GameObject Circle(Scene scene, string name, Vector2 at, float radius, bool kinematic)
     {
-        var go = scene.Create(name, at, Hitters.SteelCircle);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = "steel.circle";
-        sr.Size = new Vector2(radius * 2, radius * 2);
-        sr.SortingOrder = Order;
-        var rb = go.AddComponent<Rigidbody>();
-        rb.Mass = CircleMassPerArea * MathF.PI * radius * radius;
+        var rb = PropBody.Make(scene, name, at, 0, Hitters.SteelCircle, "steel.circle", new Vector2(radius * 2, radius * 2), Order,
+            CircleMassPerArea * MathF.PI * radius * radius);
+        var go = rb.GameObject;
         rb.AngularDamping = 0.2f;
         if (kinematic) rb.BodyType = BodyType.Kinematic;
         var col = go.AddComponent<CircleCollider>();
@@ -43,17 +39,7 @@ public static class SteelPrefabs
     static GameObject Box<T>(Scene scene, string name, Vector2 at, float rotation, float size, string tag, string sprite, float mass)
         where T : Component, new()
     {
-        var go = scene.Create(name, at, tag);
-        go.LocalRotation = rotation;
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.Size = new Vector2(size, size);
-        sr.SortingOrder = Order;
-        var rb = go.AddComponent<Rigidbody>();
-        rb.Mass = mass;
-        var col = go.AddComponent<BoxCollider>();
-        col.Size = new Vector2(size, size);
-        col.Material = Steel();
+        var go = PropBody.Box(scene, name, at, rotation, tag, sprite, new Vector2(size, size), Order, mass, Steel()).GameObject;
         go.AddComponent<T>();
         return go;
     }

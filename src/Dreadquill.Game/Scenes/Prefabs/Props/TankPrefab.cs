@@ -26,17 +26,7 @@ public static class TankPrefab
 
     public static (GameObject tank, GameObject blast) Build(Scene scene, string name, Vector2 at, float rotation)
     {
-        var tank = scene.Create(name, at, Hitters.Tank);
-        tank.LocalRotation = rotation;
-        var sr = tank.AddComponent<SpriteRenderer>();
-        sr.Sprite = "tank";
-        sr.Size = Size;
-        sr.SortingOrder = Order;
-        var rb = tank.AddComponent<Rigidbody>();
-        rb.Mass = Mass;
-        var col = tank.AddComponent<BoxCollider>();
-        col.Size = Size;
-        col.Material = new PhysicsMaterial(0.5f, 0.05f);
+        var tank = PropBody.Box(scene, name, at, rotation, Hitters.Tank, "tank", Size, Order, Mass, new PhysicsMaterial(0.5f, 0.05f)).GameObject;
 
         var blast = Blast(scene, name + " Blast", at);
         tank.AddComponent<Tank>().BlashObj = blast;

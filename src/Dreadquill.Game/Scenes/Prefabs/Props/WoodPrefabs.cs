@@ -25,18 +25,8 @@ public static class WoodPrefabs
     /// <summary>An intact box with its hidden broken version (a separate object: it outlives the box).</summary>
     public static (GameObject box, GameObject broken) Box(Scene scene, string name, Vector2 at, float rotation, float size, bool held)
     {
-        var box = scene.Create(name, at);
-        box.LocalRotation = rotation;
-        var sr = box.AddComponent<SpriteRenderer>();
-        sr.Sprite = "wood.box";
-        sr.Size = new Vector2(size, size);
-        sr.SortingOrder = Order;
-        var rb = box.AddComponent<Rigidbody>();
-        rb.Mass = BoxMass * size * size;
-        if (held) rb.BodyType = BodyType.Kinematic;
-        var col = box.AddComponent<BoxCollider>();
-        col.Size = new Vector2(size, size);
-        col.Material = Wood();
+        var box = PropBody.Box(scene, name, at, rotation, null, "wood.box", new Vector2(size, size), Order,
+            BoxMass * size * size, Wood(), held ? BodyType.Kinematic : BodyType.Dynamic).GameObject;
 
         var broken = Broken(scene, name + " Broken", at, rotation, size);
         box.AddComponent<WoodBox>().BreakebalWoodBox = broken;
@@ -81,16 +71,9 @@ public static class WoodPrefabs
     {
         var (box, broken) = Box(scene, name + " Box", at, 0, boxSize, false);
         box.AddComponent<MainBoxHanlder>();
-        var upper = scene.Create(name, at + new Vector2(0, boxSize / 2 + UpperThickness / 2));
-        var sr = upper.AddComponent<SpriteRenderer>();
-        sr.Sprite = "wood.upper";
-        sr.Size = new Vector2(length, UpperThickness);
-        sr.SortingOrder = Order;
-        var rb = upper.AddComponent<Rigidbody>();
-        rb.Mass = UpperMass * length;
-        var col = upper.AddComponent<BoxCollider>();
-        col.Size = new Vector2(length, UpperThickness);
-        col.Material = Wood();
+        var col = PropBody.Box(scene, name, at + new Vector2(0, boxSize / 2 + UpperThickness / 2), 0, null, "wood.upper",
+            new Vector2(length, UpperThickness), Order, UpperMass * length, Wood());
+        var upper = col.GameObject;
         var part = upper.AddComponent<UpperPartWood>();
         part.ThisPartCol = col;
         part.WoodBox = box;
@@ -101,17 +84,8 @@ public static class WoodPrefabs
     /// <summary>A plank, tagged "WoodLine"; a dynamic body so that a bullet can knock it away.</summary>
     public static GameObject Plank(Scene scene, string name, Vector2 at, float rotation, float length, float thickness, bool passSteel)
     {
-        var plank = scene.Create(name, at, Hitters.WoodLine);
-        plank.LocalRotation = rotation;
-        var sr = plank.AddComponent<SpriteRenderer>();
-        sr.Sprite = "wood.plank";
-        sr.Size = new Vector2(length, thickness);
-        sr.SortingOrder = Order;
-        var rb = plank.AddComponent<Rigidbody>();
-        rb.Mass = PlankMass * length / 2.4f;
-        var col = plank.AddComponent<BoxCollider>();
-        col.Size = new Vector2(length, thickness);
-        col.Material = Wood();
+        var plank = PropBody.Box(scene, name, at, rotation, Hitters.WoodLine, "wood.plank", new Vector2(length, thickness), Order,
+            PlankMass * length / 2.4f, Wood()).GameObject;
         plank.AddComponent<WoodLine>();
         if (passSteel) plank.AddComponent<OtherBlastHandle>();
         return plank;

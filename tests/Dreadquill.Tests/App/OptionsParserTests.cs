@@ -1,6 +1,6 @@
 using Dreadquill;
 
-namespace Dreadquill.Platform.Tests.App;
+namespace Dreadquill.Tests.App;
 
 public class OptionsParserTests
 {

@@ -1,7 +1,7 @@
 using Dreadquill.Platform.Storage;
 using Dreadquill.Platform.Tests.Storage;
 
-namespace Dreadquill.Platform.Tests.App;
+namespace Dreadquill.Tests.App;
 
 /// <summary>A window on a desk of monitors that behaves as a real one does: borderless covers its monitor and gives the old place back.</summary>
 sealed class FakeWindow : IWindowHost

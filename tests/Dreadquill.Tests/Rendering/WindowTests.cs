@@ -5,9 +5,10 @@ using Dreadquill.Platform.Rendering;
 using Dreadquill.Platform.Ui;
 using Dreadquill.Platform.Effects;
 using Raylib_cs;
+using Dreadquill.Platform.Tests.Rendering;
 using PColor = Dreadquill.Platform.Rendering.Color;
 
-namespace Dreadquill.Platform.Tests.Rendering;
+namespace Dreadquill.Tests.Rendering;
 
 /// <summary>
 /// Real-window checks. Raylib keeps one window per process, so these join the shared window

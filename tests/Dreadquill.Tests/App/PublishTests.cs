@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Dreadquill.Platform.Core;
 
-namespace Dreadquill.Platform.Tests.App;
+namespace Dreadquill.Tests.App;
 
 /// <summary>
 /// The game as a player gets it: published to a folder of its own, away from the checkout, and
@@ -50,7 +50,7 @@ public sealed class PublishTests : IDisposable
         Assert.NotNull(checkout);
         var project = Path.Combine(checkout, "src", "Dreadquill", "Dreadquill.csproj");
         var app = Path.Combine(_top, "app");
-        var dotnet = HelperProcess.DotnetHost();
+        var dotnet = Dreadquill.Platform.Tests.DotnetHost.Path();
 
         // its own build folders, so a build of the checkout running beside it is left alone
         var publish = Run(_top, dotnet, TimeSpan.FromMinutes(5), "publish", project, "-c", "Release", "-r", "linux-x64",

@@ -5,7 +5,7 @@ using Dreadquill.Platform.Input;
 using Dreadquill.Platform.Physics;
 using Dreadquill.Platform.Ui;
 
-namespace Dreadquill.Platform.Tests.App;
+namespace Dreadquill.Tests.App;
 
 public sealed class SandboxSceneTests : IDisposable
 {

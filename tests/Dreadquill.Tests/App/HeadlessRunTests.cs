@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Dreadquill;
 
-namespace Dreadquill.Platform.Tests.App;
+namespace Dreadquill.Tests.App;
 
 /// <summary>Runs the program in-process, headless, the way CI and the game tests drive it.</summary>
 public sealed class HeadlessRunTests : IDisposable

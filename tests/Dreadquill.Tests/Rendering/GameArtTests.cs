@@ -3,7 +3,7 @@ using Dreadquill.Game.Art;
 using Dreadquill.Platform.Rendering;
 using PColor = Dreadquill.Platform.Rendering.Color;
 
-namespace Dreadquill.Platform.Tests.Rendering;
+namespace Dreadquill.Tests.Rendering;
 
 public sealed class GameArtTests
 {

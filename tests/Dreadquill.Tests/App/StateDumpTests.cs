@@ -2,7 +2,7 @@ using System.Text.Json;
 using Dreadquill;
 using Dreadquill.Platform.Core;
 
-namespace Dreadquill.Platform.Tests.App;
+namespace Dreadquill.Tests.App;
 
 public sealed class StateDumpTests : IDisposable
 {
@@ -13,7 +13,7 @@ public sealed class StateDumpTests : IDisposable
     {
         public long Frame;
         public bool ViaDevice;
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Clock.FrameCount != Frame) return;
             if (ViaDevice) Device.Quit(); else Engine.RequestQuit();

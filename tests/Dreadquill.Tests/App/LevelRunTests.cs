@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Dreadquill.Game.Scenes;
 
-namespace Dreadquill.Platform.Tests.App;
+namespace Dreadquill.Tests.App;
 
 /// <summary>Tests that point the level loader at a folder of their own run alone.</summary>
 [CollectionDefinition("LevelRoot", DisableParallelization = true)]

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Dreadquill.Platform.Tests.App;
+namespace Dreadquill.Tests.App;
 
 /// <summary>Runs only where a display exists (Xvfb in CI); skipped cleanly elsewhere.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
