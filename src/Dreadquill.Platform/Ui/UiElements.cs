@@ -181,7 +181,7 @@ public sealed class Button : UiElement
     public int BindingCount => _methods.Count;
 
     /// <summary>Whether a click does anything (a backdrop that only swallows clicks does not).</summary>
-    public bool HasHandlers => _methods.Count > 0 || Clicked != null;
+    internal bool HasHandlers => _methods.Count > 0 || Clicked != null;
 
     /// <summary>Whether a click would be taken now: shown, enabled and interactable.</summary>
     public bool IsClickable => Interactable && IsActiveAndEnabled;
