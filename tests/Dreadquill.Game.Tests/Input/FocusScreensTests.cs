@@ -114,6 +114,38 @@ public class FocusScreensTests
         Assert.Equal("Chapter 1 Level 2", h.SceneName);
     }
 
+    [Fact]
+    public void The_feedback_form_is_filled_and_sent_with_keys_only()
+    {
+        using var h = new MenuHost();
+        h.Load("Home");
+        h.Obj("Canvas/RateScreen").SetActive(true);
+        foreach (var panel in new[] { "FirstScreen", "MessageScreen", "ExitScreen" }) h.Obj("Canvas/RateScreen/" + panel).SetActive(false);
+        h.Obj("Canvas/RateScreen/FeedbackScreen").SetActive(true);
+        h.Frames(30);
+        Assert.Equal(new[] { "Close", "Message", "Send" }.Select(n => "Canvas/RateScreen/FeedbackScreen/" + n), Order(h));
+
+        Key(h, KeyBits.Tab);
+        Key(h, KeyBits.Tab);
+        var field = h.Obj("Canvas/RateScreen/FeedbackScreen/Message").GetComponent<TextInput>();
+        Assert.True(field.IsEditing);
+        // Enter and Space go into the message as they do when it is clicked
+        h.Input.Type("More levels");
+        h.Input.Enter();
+        h.Input.HoldKeys(KeyBits.Enter);
+        h.Frames(1);
+        h.Input.ReleaseKeys(KeyBits.Enter);
+        h.Input.Type("please");
+        h.Frames(1);
+        Assert.Equal("More levels\nplease", field.Text);
+
+        Key(h, KeyBits.Tab);
+        Assert.Equal("Canvas/RateScreen/FeedbackScreen/Send", Ring(h));
+        Assert.False(field.IsEditing);
+        Key(h, KeyBits.Enter);
+        Assert.Single(h.Engine.Device.OpenedLinks, l => l.StartsWith("mailto:") && l.EndsWith("More%20levels%0aplease"));
+    }
+
     sealed class StubPad : IGamepad
     {
         readonly PadButtons _b;
