@@ -32,22 +32,30 @@ public static class App
         }
 
         var dataDir = o.DataDir ?? SettingsStore.DefaultDataDir();
+        if (dataDir == null)
+            return Fail(stderr, "no home folder to keep progress in: give one with --data-dir DIR or set XDG_DATA_HOME", ExitCodes.Usage);
+        dataDir = Path.GetFullPath(dataDir);
+        // A folder that cannot be made is no reason not to play: the store keeps progress in
+        // memory and the player is told.
         try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Fail(stderr, "cannot use the data folder " + dataDir + ": " + e.Message, ExitCodes.Usage);
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
 
-        Log log;
-        var logPath = o.Log ?? Path.Combine(dataDir, "dreadquill.log");
-        try { log = logPath == "-" ? new Log(stderr) : Log.ToFile(logPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Fail(stderr, "cannot open the log file " + logPath + ": " + e.Message, ExitCodes.Usage);
-        }
+        var log = OpenLog(o.Log ?? Path.Combine(dataDir, "dreadquill.log"), stderr);
 
         var session = new Session(o, script, dataDir, log, stdout, stderr);
         return o.Headless ? HeadlessRunner.Run(session) : WindowRunner.Run(session);
+    }
+
+    /// <summary>The log file, else standard error after one warning: a log is never a reason to stop.</summary>
+    internal static Log OpenLog(string logPath, TextWriter stderr)
+    {
+        if (logPath == "-") return new Log(stderr) { Warnings = stderr };
+        try { return Log.ToFile(logPath).WithWarnings(stderr); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            stderr.WriteLine("dreadquill: warning: cannot open the log file " + logPath + " (" + OneLine(e.Message) + "); logging to standard error");
+            return new Log(stderr) { Warnings = stderr };
+        }
     }
 
     internal static int Fail(TextWriter stderr, string message, int code)
@@ -101,13 +109,13 @@ public static class App
     internal static int LoadFirstScene(Engine engine, Session s)
     {
         var name = StartScene(engine, s.Options);
-        if (!engine.Scenes.Exists(name)) return Fail(s.Stderr, "unknown scene \"" + name + "\"", ExitCodes.BadScene);
+        if (!engine.Scenes.Exists(name)) return Fail(s.Stderr, "unknown scene \"" + Quote.Of(name) + "\"", ExitCodes.BadScene);
         // a bad level file would only show its error card: on the command line it is an error
         var problem = LevelScenes.Check(name);
         if (problem != null) return Fail(s.Stderr, "bad level file: " + OneLine(problem), ExitCodes.BadScene);
         try
         {
-            if (!engine.LoadSceneNow(name)) return Fail(s.Stderr, "unknown scene \"" + name + "\"", ExitCodes.BadScene);
+            if (!engine.LoadSceneNow(name)) return Fail(s.Stderr, "unknown scene \"" + Quote.Of(name) + "\"", ExitCodes.BadScene);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -123,7 +131,8 @@ public static class App
     {
         if (s.Options.DumpState == null) return true;
         try { StateDump.WriteFile(engine, QuitAsked(engine), s.Options.DumpState); return true; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // a file-size limit shows as an argument out of range
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             Fail(s.Stderr, "cannot write the state dump " + s.Options.DumpState + ": " + e.Message, ExitCodes.Failure);
             return false;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dreadquill.Platform.Core;
 
 namespace Dreadquill;
 
@@ -45,12 +46,17 @@ public static class ExitCodes
 
 public static class OptionsParser
 {
+    /// <summary>The longest run --frames or --at-frame may ask for: a day at 60 frames a second.</summary>
+    public const long MaxFrames = 5_184_000;
+    /// <summary>The longest run --seconds may ask for: a day.</summary>
+    public const double MaxSeconds = 86_400;
+
     public const string Usage =
         "Usage: dreadquill [options]\n" +
         "  --scene NAME              start on that scene (default: the splash scene)\n" +
         "  --headless                no window; 60 frames per simulated second\n" +
-        "  --frames N                stop after N frames\n" +
-        "  --seconds S               stop after S seconds of real time (simulated when headless)\n" +
+        "  --frames N                stop after N frames (at most 5184000, a day at 60 a second)\n" +
+        "  --seconds S               stop after S seconds of real time (simulated when headless; at most 86400)\n" +
         "  --script FILE             scripted input, one JSON object a line\n" +
         "  --log FILE|-              where the log lines go (- = standard error)\n" +
         "  --data-dir DIR            where the settings file lives\n" +
@@ -105,8 +111,8 @@ public static class OptionsParser
             }
             if (!Valued.Contains(name))
             {
-                if (name.StartsWith('-')) return Fail("unknown option " + name + " (see --help)");
-                return Fail("unexpected argument \"" + arg + "\" (see --help)");
+                if (name.StartsWith('-')) return Fail("unknown option " + Quote.Of(name) + " (see --help)");
+                return Fail("unexpected argument \"" + Quote.Of(arg) + "\" (see --help)");
             }
             if (!inline)
             {
@@ -126,35 +132,35 @@ public static class OptionsParser
                 case "--dump-state": o = o with { DumpState = value }; break;
                 case "--ads":
                     if (!Platform.Ads.AdNetworks.IsValidMode(value))
-                        return Fail("--ads needs a mode of fill, fail-first, fail-second, fail-both, none or slow (joined by , or +), got \"" + value + "\"");
+                        return Fail("--ads needs a mode of fill, fail-first, fail-second, fail-both, none or slow (joined by , or +), got \"" + Quote.Of(value) + "\"");
                     o = o with { Ads = value };
                     break;
                 case "--screenshot": shots.Add(value); break;
                 case "--frame-times": o = o with { FrameTimes = value }; break;
                 case "--platform":
                     var p = value.ToLowerInvariant();
-                    if (p != "android" && p != "desktop") return Fail("--platform must be android or desktop, got \"" + value + "\"");
+                    if (p != "android" && p != "desktop") return Fail("--platform must be android or desktop, got \"" + Quote.Of(value) + "\"");
                     o = o with { Platform = p };
                     break;
                 case "--frames":
-                    if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n < 1)
-                        return Fail("--frames needs a whole number from 1, got \"" + value + "\"");
+                    if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n < 1 || n > MaxFrames)
+                        return Fail("--frames needs a whole number from 1 to " + MaxFrames + ", got \"" + Quote.Of(value) + "\"");
                     o = o with { Frames = n };
                     break;
                 case "--at-frame":
-                    if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long at) || at < 1)
-                        return Fail("--at-frame needs a whole number from 1, got \"" + value + "\"");
+                    if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long at) || at < 1 || at > MaxFrames)
+                        return Fail("--at-frame needs a whole number from 1 to " + MaxFrames + ", got \"" + Quote.Of(value) + "\"");
                     atFrames.Add(at);
                     break;
                 case "--seconds":
                     if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s)
-                        || !double.IsFinite(s) || s <= 0)
-                        return Fail("--seconds needs a number above 0, got \"" + value + "\"");
+                        || !double.IsFinite(s) || s <= 0 || s > MaxSeconds)
+                        return Fail("--seconds needs a number above 0 and at most " + MaxSeconds + ", got \"" + Quote.Of(value) + "\"");
                     o = o with { Seconds = s };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                        return Fail("--seed needs a whole number, got \"" + value + "\"");
+                        return Fail("--seed needs a whole number, got \"" + Quote.Of(value) + "\"");
                     o = o with { Seed = seed };
                     break;
             }

@@ -8,33 +8,50 @@ using Dreadquill.Platform.Ui;
 namespace Dreadquill.Game.Menus;
 
 /// <summary>
-/// What happens when a load asks for a scene that does not exist (a level not built yet):
-/// from a menu the player stays and sees a notice; from a level (whose panels have already
-/// closed) the game goes to that chapter's level selection and shows the notice there.
+/// What happens when a load asks for a scene that does not exist (a level not built yet) or
+/// for a level whose file is broken: from a menu the player stays and sees a notice; from a
+/// level (whose panels have already closed) the game goes to that chapter's level selection
+/// and shows the notice there. A broken file's one-line error goes to the log first.
 /// </summary>
 public static class MissingSceneNotice
 {
     public const string ObjectName = "MissingSceneNotice";
     public const string Text = "THIS LEVEL IS NOT READY YET";
 
-    public static void Install(Engine engine) => engine.OnMissingScene += name => Handle(engine, name);
+    public static void Install(Engine engine)
+    {
+        engine.OnMissingScene += name => Handle(engine, name);
+        engine.KeepSceneInstead = name => RefuseBroken(engine, name);
+    }
 
-    public static void Handle(Engine engine, string name)
+    public static void Handle(Engine engine, string name) => Tell(engine, "Missing scene \"" + name + "\"");
+
+    /// <summary>True (after the log line and the notice) when the scene is a level whose file is broken.</summary>
+    static bool RefuseBroken(Engine engine, string name)
+    {
+        var problem = LevelScenes.Check(name);
+        if (problem == null) return false;
+        engine.Log.Write(problem);
+        Tell(engine, "Broken level \"" + name + "\"");
+        return true;
+    }
+
+    static void Tell(Engine engine, string what)
     {
         var scene = engine.Scene;
         string current = scene.Name ?? "";
         if (scene.Objects.Count == 0 || current.Length == 0)
         {
-            engine.Log.Write("Missing scene \"" + name + "\" with nothing running");
+            engine.Log.Write(what + " with nothing running");
             return;
         }
         if (SceneFlow.IsMenu(current) || !SceneFlow.HasLevelSelect(engine))
         {
-            engine.Log.Write("Missing scene \"" + name + "\": staying in " + current);
+            engine.Log.Write(what + ": staying in " + current);
             Show(scene);
             return;
         }
-        engine.Log.Write("Missing scene \"" + name + "\": back to the level selection");
+        engine.Log.Write(what + ": back to the level selection");
         if (TryChapterOf(current, out int chapter)) engine.Store.Set(Keys.ClickChapterClick, chapter);
         if (SceneFlow.LevelSelectNow(engine)) Show(engine.Scene);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Dreadquill.Platform.Core;
 
 namespace Dreadquill.Game.Scenes;
 
@@ -9,6 +10,9 @@ namespace Dreadquill.Game.Scenes;
 /// </summary>
 public sealed class LevelFields
 {
+    /// <summary>The longest free text a field may hold (a note is one line).</summary>
+    public const int MaxTextLength = 200;
+
     readonly JsonElement _obj;
     readonly HashSet<string> _read = new();
     public string File { get; }
@@ -76,7 +80,10 @@ public sealed class LevelFields
         throw Error(name, "expected true or false");
     }
 
-    public string String(string name, string fallback = null, params string[] allowed)
+    public string String(string name, string fallback = null, params string[] allowed) => String(name, MaxTextLength, fallback, allowed);
+
+    /// <param name="maxLength">the longest text allowed</param>
+    public string String(string name, int maxLength, string fallback, params string[] allowed)
     {
         var v = Get(name);
         if (v == null)
@@ -87,13 +94,15 @@ public sealed class LevelFields
         if (v.Value.ValueKind != JsonValueKind.String) throw Error(name, "expected a text");
         var s = v.Value.GetString();
         if (allowed.Length > 0 && Array.IndexOf(allowed, s) < 0)
-            throw Error(name, "\"" + s + "\" is not one of " + string.Join(", ", allowed));
+            throw Error(name, "\"" + Quote.Of(s) + "\" is not one of " + string.Join(", ", allowed));
         if (allowed.Length == 0 && string.IsNullOrWhiteSpace(s)) throw Error(name, "must not be empty");
+        if (s.Length > maxLength) throw Error(name, "longer than " + maxLength + " characters");
         return s;
     }
 
     /// <summary>The objects of an array field (empty when the field is absent and optional).</summary>
-    public List<LevelFields> Objects(string name, bool required)
+    /// <param name="max">the most entries a level may hold: more would only stall the physics</param>
+    public List<LevelFields> Objects(string name, bool required, int max = int.MaxValue)
     {
         var v = Get(name);
         var list = new List<LevelFields>();
@@ -103,6 +112,8 @@ public sealed class LevelFields
             return list;
         }
         if (v.Value.ValueKind != JsonValueKind.Array) throw Error(name, "expected a list");
+        int count = v.Value.GetArrayLength();
+        if (count > max) throw Error(name, count + " entries, at most " + max);
         int i = 0;
         foreach (var e in v.Value.EnumerateArray())
         {
@@ -123,6 +134,6 @@ public sealed class LevelFields
     public void EnsureAllRead()
     {
         foreach (var p in _obj.EnumerateObject())
-            if (!_read.Contains(p.Name)) throw Error(p.Name, "unknown field");
+            if (!_read.Contains(p.Name)) throw Error(Quote.Of(p.Name), "unknown field");
     }
 }

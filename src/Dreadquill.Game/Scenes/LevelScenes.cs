@@ -34,5 +34,11 @@ public static class LevelScenes
         if (SceneFlow.ParseLevel(name) is not { } id || !LevelLoader.Exists(id.chapter, id.level)) return null;
         try { LevelLoader.Load(id.chapter, id.level); return null; }
         catch (LevelFileException e) { return e.Message; }
+        // the loader should say everything as a LevelFileException; should it ever not, the
+        // player still gets a message and the game goes on
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return LevelLoader.DisplayName(id.chapter, id.level) + ": (file): cannot be read: " + e.GetType().Name + ": " + Quote.Of(e.Message);
+        }
     }
 }

@@ -35,6 +35,11 @@ public sealed class Engine : IDisposable
     public bool ThrowOnFault;
     /// <summary>Called when a load asks for a scene that does not exist.</summary>
     public Action<string> OnMissingScene;
+    /// <summary>
+    /// Asked before a load leaves a running scene; true keeps that scene, the player having
+    /// been told why (a level whose file is broken).
+    /// </summary>
+    public Func<string, bool> KeepSceneInstead;
 
     string _pendingLoad;
     public bool QuitRequested { get; private set; }
@@ -80,6 +85,7 @@ public sealed class Engine : IDisposable
             OnMissingScene?.Invoke(name);
             return false;
         }
+        if (!string.IsNullOrEmpty(Scene.Name) && KeepSceneInstead != null && KeepSceneInstead(name)) return false;
         Store.Flush();
         Ads.OnSceneLoading();
         Sequences.StopOthersThanKept();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Rendering;
 
 namespace Dreadquill.Platform.Input;
@@ -46,6 +47,18 @@ public sealed partial class ScriptInput : IInputSource
 
     public IReadOnlyList<ScriptEvent> Events => _events;
 
+    /// <summary>The last frame a script may name: a day at 60 frames a second.</summary>
+    public const long MaxFrame = 5_184_000;
+
+    /// <summary>
+    /// How far from the centre a scripted point may lie, in world units (the screen reaches
+    /// about 8.9 by 5). Farther is a typo, and a huge value turns into an infinite float.
+    /// </summary>
+    public const float MaxCoordinate = 100f;
+
+    /// <summary>The longest button path or typed text a line may carry.</summary>
+    public const int MaxTextLength = 1000;
+
     /// <summary>Frame of the last event (0 for an empty script).</summary>
     public long LastFrame => _events.Length == 0 ? 0 : _events[^1].Frame;
 
@@ -80,8 +93,11 @@ public sealed partial class ScriptInput : IInputSource
     static ScriptEvent ParseLine(string line, int lineNo, string file)
     {
         string Where(string msg) => file + ":" + lineNo + ": " + msg;
+        var bytes = JsonText.ToUtf8(line, out _);
+        var broken = bytes == null ? JsonText.LoneSurrogateChar : JsonText.FindBadEscape(bytes, default, out _);
+        if (broken != null) throw new ScriptFormatException(Where("not a JSON object: " + broken));
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(line); }
+        try { doc = JsonDocument.Parse(bytes); }
         catch (JsonException e) { throw new ScriptFormatException(Where("not a JSON object: " + FirstSentence(e.Message))); }
         using (doc)
         {
@@ -89,8 +105,8 @@ public sealed partial class ScriptInput : IInputSource
             if (root.ValueKind != JsonValueKind.Object) throw new ScriptFormatException(Where("not a JSON object"));
 
             if (!root.TryGetProperty("frame", out var f)) throw new ScriptFormatException(Where("missing \"frame\""));
-            if (f.ValueKind != JsonValueKind.Number || !f.TryGetInt64(out long frame) || frame < 1)
-                throw new ScriptFormatException(Where("\"frame\" must be a whole number from 1"));
+            if (f.ValueKind != JsonValueKind.Number || !f.TryGetInt64(out long frame) || frame < 1 || frame > MaxFrame)
+                throw new ScriptFormatException(Where("\"frame\" must be a whole number from 1 to " + MaxFrame));
 
             if (!root.TryGetProperty("do", out var d)) throw new ScriptFormatException(Where("missing \"do\""));
             if (d.ValueKind != JsonValueKind.String) throw new ScriptFormatException(Where("\"do\" must be a text"));
@@ -107,7 +123,7 @@ public sealed partial class ScriptInput : IInputSource
                 "key" => ScriptAction.Key,
                 "blur" => ScriptAction.Blur,
                 "pad" => ScriptAction.Pad,
-                _ => throw new ScriptFormatException(Where("unknown \"do\": \"" + name + "\" (expected down, move, up, tap, back, click, type, key, pad or blur)")),
+                _ => throw new ScriptFormatException(Where("unknown \"do\": \"" + Quote.Of(name) + "\" (expected down, move, up, tap, back, click, type, key, pad or blur)")),
             };
 
             Vector2? world = null;
@@ -116,7 +132,7 @@ public sealed partial class ScriptInput : IInputSource
             {
                 if (!hasX || !hasY) throw new ScriptFormatException(Where("\"x\" and \"y\" go together"));
                 if (!TryFinite(xe, out float x) || !TryFinite(ye, out float y))
-                    throw new ScriptFormatException(Where("\"x\" and \"y\" must be numbers"));
+                    throw new ScriptFormatException(Where("\"x\" and \"y\" must be numbers from -" + MaxCoordinate + " to " + MaxCoordinate));
                 world = new Vector2(x, y);
             }
             bool needsPoint = action is ScriptAction.Down or ScriptAction.Move or ScriptAction.Tap;
@@ -128,12 +144,14 @@ public sealed partial class ScriptInput : IInputSource
                 if (!root.TryGetProperty("target", out var te) || te.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(te.GetString()))
                     throw new ScriptFormatException(Where("\"click\" needs \"target\": the path of a button"));
                 target = te.GetString();
+                if (target.Length > MaxTextLength) throw new ScriptFormatException(Where("\"target\" is longer than " + MaxTextLength + " characters"));
             }
             if (action == ScriptAction.Type)
             {
                 if (!root.TryGetProperty("text", out var te) || te.ValueKind != JsonValueKind.String)
                     throw new ScriptFormatException(Where("\"type\" needs \"text\""));
                 typed = te.GetString();
+                if (typed.Length > MaxTextLength) throw new ScriptFormatException(Where("\"text\" is longer than " + MaxTextLength + " characters"));
             }
             if (action is ScriptAction.Key or ScriptAction.Pad) return ParseHeld(root, action, frame, world, file, lineNo);
             return new ScriptEvent(frame, action, world, target, typed, lineNo);
@@ -144,6 +162,7 @@ public sealed partial class ScriptInput : IInputSource
     {
         v = 0;
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !double.IsFinite(d)) return false;
+        if (Math.Abs(d) > MaxCoordinate) return false;
         v = (float)d;
         return true;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Dreadquill.Platform.Core;
 
 namespace Dreadquill.Platform.Input;
 
@@ -50,11 +51,11 @@ public sealed partial class ScriptInput
             var key = ke.GetString();
             if (Array.IndexOf(PressKeyNames, key) >= 0)
             {
-                if (hasHold) throw new ScriptFormatException(Where("\"" + key + "\" acts on its press: it takes no \"hold\""));
+                if (hasHold) throw new ScriptFormatException(Where("\"" + Quote.Of(key) + "\" acts on its press: it takes no \"hold\""));
                 return new ScriptEvent(frame, action, world, key, null, lineNo);
             }
             if (!TryHeldKey(key, out var bits))
-                throw new ScriptFormatException(Where("unknown key \"" + key + "\": \"key\" is one of " + string.Join(", ", KeyNames)));
+                throw new ScriptFormatException(Where("unknown key \"" + Quote.Of(key) + "\": \"key\" is one of " + string.Join(", ", KeyNames)));
             return new ScriptEvent(frame, action, world, key, null, lineNo, hold, (uint)bits);
         }
 
@@ -64,7 +65,7 @@ public sealed partial class ScriptInput
         if (hasButton)
         {
             int i = be.ValueKind == JsonValueKind.String ? Array.IndexOf(PadButtonNames, be.GetString()) : -1;
-            if (i < 0) throw new ScriptFormatException(Where("unknown pad button " + be.GetRawText() + ": \"button\" is one of " + string.Join(", ", PadButtonNames)));
+            if (i < 0) throw new ScriptFormatException(Where("unknown pad button " + Quote.Of(be.GetRawText()) + ": \"button\" is one of " + string.Join(", ", PadButtonNames)));
             return new ScriptEvent(frame, action, world, PadButtonNames[i], null, lineNo, hold, (uint)PadBits[i]);
         }
         if (se.ValueKind != JsonValueKind.Array || se.GetArrayLength() != 2

@@ -30,7 +30,14 @@ public sealed class DesktopSettings
     {
         var s = new DesktopSettings { FilePath = Path.Combine(dataDir, FileName), Log = log };
         string text;
-        try { text = File.Exists(s.FilePath) ? File.ReadAllText(s.FilePath) : null; }
+        // as with settings.json: a pipe would block the start, a device never ends
+        var kind = FileProbe.Probe(s.FilePath, out long size);
+        if (kind == FileKind.Other || size > SettingsStore.MaxFileBytes)
+        {
+            log?.Write("Desktop settings: " + FileName + " is damaged (" + (kind == FileKind.Other ? "not a regular file" : "larger than 1 MB") + "); using the defaults");
+            return s;
+        }
+        try { text = kind == FileKind.Regular ? File.ReadAllText(s.FilePath) : null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log?.Write("Desktop settings: cannot read " + s.FilePath + ": " + e.Message);
@@ -43,8 +50,10 @@ public sealed class DesktopSettings
     /// <summary>Reads the file's text; false (and defaults kept) when it is not a JSON object.</summary>
     internal bool TryRead(string text)
     {
+        var bytes = Core.JsonText.ToUtf8(text, out _);
+        if (bytes == null || Core.JsonText.FindBadEscape(bytes, default, out _) != null) return false;
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(text); }
+        try { doc = JsonDocument.Parse(bytes); }
         catch (JsonException) { return false; }
         using (doc)
         {

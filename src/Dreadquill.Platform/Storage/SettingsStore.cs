@@ -17,6 +17,8 @@ public sealed class SettingsStore : IDisposable
     public const string BackupSuffix = ".bak";
     public const string TempSuffix = ".tmp";
     public const string DamagedInfix = ".damaged-";
+    /// <summary>Far above any real progress file; a bigger one is damage, never read to the end.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     readonly object _gate = new();      // guards _values and the version counters
@@ -30,6 +32,7 @@ public sealed class SettingsStore : IDisposable
     bool _signalled;            // the writer has been woken for the current dirty batch (under _gate)
     long _version, _savedVersion;
     bool _failing;              // the last save failed; its warning has been logged
+    volatile string _saveProblem;
 
     // Warnings raised on the writer thread, written to the log from the main loop.
     readonly ConcurrentQueue<string> _warnings = new();
@@ -58,6 +61,19 @@ public sealed class SettingsStore : IDisposable
     public string FilePath => _path;
     public bool IsPersistent => _path != null;
 
+    /// <summary>
+    /// What the player is told while progress lives only in memory ("Progress cannot be saved: ..."),
+    /// or null while saves work. Each flush tries again.
+    /// </summary>
+    public string SaveProblem => _saveProblem;
+
+    /// <summary>Told on the main loop when <see cref="SaveProblem"/> changes (null: saving works again).</summary>
+    public event Action<string> SaveProblemChanged;
+    string _toldProblem;
+
+    /// <summary>Test seam: the folder sync after a replace (false: the system refused it).</summary>
+    internal Func<string, bool> SyncFolder = FileProbe.SyncFolder;
+
     SettingsStore() { }
 
     SettingsStore(string dataDir, Log log)
@@ -81,7 +97,7 @@ public sealed class SettingsStore : IDisposable
         return store;
     }
 
-    /// <summary>The user's data folder for the game on this system.</summary>
+    /// <summary>The user's data folder for the game on this system; null when there is no usable home.</summary>
     public static string DefaultDataDir() =>
         DefaultDataDir(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(),
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
@@ -89,16 +105,21 @@ public sealed class SettingsStore : IDisposable
 
     internal static string DefaultDataDir(Func<string, string> env, bool windows, string appData, string home)
     {
+        // A relative folder would put progress wherever the game happened to be started; the
+        // root is what .NET reports for a user with no entry in the user database.
+        bool Usable(string p) => !string.IsNullOrEmpty(p) && (windows
+            ? (p.Length >= 3 && char.IsAsciiLetter(p[0]) && p[1] == ':' && p[2] is '\\' or '/') || p.StartsWith(@"\\", StringComparison.Ordinal)
+            : p[0] == '/' && p.TrimEnd('/').Length > 0);
         if (windows)
         {
-            if (string.IsNullOrEmpty(appData)) appData = Path.Combine(home ?? "", "AppData", "Roaming");
-            return Path.Combine(appData, "Dreadquill");
+            if (!Usable(appData)) appData = Usable(home) ? Path.Combine(home, "AppData", "Roaming") : null;
+            return appData == null ? null : Path.Combine(appData, "Dreadquill");
         }
         // Relative XDG paths are invalid and must be ignored.
         var xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "dreadquill");
-        if (string.IsNullOrEmpty(home)) home = env("HOME") ?? "";
-        return Path.Combine(home, ".local", "share", "dreadquill");
+        if (Usable(xdg)) return Path.Combine(xdg, "dreadquill");
+        if (!Usable(home)) home = env("HOME");
+        return Usable(home) ? Path.Combine(home, ".local", "share", "dreadquill") : null;
     }
 
     // ---- the map ----
@@ -233,12 +254,17 @@ public sealed class SettingsStore : IDisposable
                 if (_failing)
                 {
                     _failing = false;
+                    _saveProblem = null;
+                    _hasWarnings = true;
                     Warn("Settings store: saving to " + _path + " works again");
                 }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException)
+            catch (Exception e) when (CannotWrite(e))
             {
+                TryDelete(_tmpPath);    // a half-written temp file only takes up the little room there is
                 // Keep playing from memory; say so once per run of failures, not on every write.
+                _saveProblem = "Progress cannot be saved: " + Reason(e);
+                _hasWarnings = true;
                 if (!_failing)
                 {
                     _failing = true;
@@ -269,6 +295,40 @@ public sealed class SettingsStore : IDisposable
             File.Replace(_tmpPath, _path, _bakPath, ignoreMetadataErrors: true);  // rename over; old file kept as the backup
         else
             File.Move(_tmpPath, _path);
+        // The renames live in the folder: until it is synced a power cut can undo them.
+        if (!SyncFolder(_dir) && !_syncWarned)
+        {
+            _syncWarned = true;
+            Warn("Warning: settings folder " + _dir + " cannot be synced; a power cut may lose the last save");
+        }
+    }
+
+    bool _syncWarned;
+
+    /// <summary>
+    /// The failures of a save that leave the game playing from memory. .NET reports a write past
+    /// the file-size limit (EFBIG) as an argument out of range.
+    /// </summary>
+    static bool CannotWrite(Exception e) =>
+        e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException or ArgumentOutOfRangeException;
+
+    /// <summary>A few words for the player on why saving fails.</summary>
+    internal static string Reason(Exception e)
+    {
+        const int ENOSPC = 28, EFBIG = 27, EROFS = 30, EDQUOT = 122;
+        if (e is UnauthorizedAccessException) return "the data folder is not writable";
+        if (e is ArgumentOutOfRangeException) return "the disk is full";
+        int code = e.HResult & 0xFFFF;
+        if (e is IOException && (code is ENOSPC or EFBIG or EDQUOT || e.HResult == unchecked((int)0x80070070)))
+            return "the disk is full";
+        if (e is IOException && code == EROFS) return "the data folder is read-only";
+        return "the data folder cannot be written";
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     // ---- loading ----
@@ -277,20 +337,34 @@ public sealed class SettingsStore : IDisposable
     {
         try { if (File.Exists(_tmpPath)) File.Delete(_tmpPath); }   // half-written leftover of a killed run
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        ProbeWritable();
 
-        bool haveMain = File.Exists(_path);
+        bool haveMain = FileProbe.Probe(_path, out _) != FileKind.Missing;
         if (haveMain)
         {
-            if (TryRead(_path, out var values, out var problem)) { Adopt(values, dirty: false); return; }
+            if (TryRead(_path, out var values, out var problem, out var repeated))
+            {
+                WarnRepeated(_path, repeated);
+                Adopt(values, dirty: false);
+                // a folder or a pipe where the backup goes would make every later save fail
+                if (FileProbe.Probe(_bakPath, out _) == FileKind.Other)
+                {
+                    var moved = SetAside(_bakPath);
+                    Warn("Warning: settings backup " + _bakPath + " is not a regular file" +
+                         (moved != null ? "; kept as " + Path.GetFileName(moved) : ""));
+                }
+                return;
+            }
             var aside = SetAside(_path);
             Warn("Warning: settings file " + _path + " is damaged (" + problem + ")" +
                  (aside != null ? "; kept as " + Path.GetFileName(aside) : "") + "; falling back to the last good copy");
         }
 
-        if (File.Exists(_bakPath))
+        if (FileProbe.Probe(_bakPath, out _) != FileKind.Missing)
         {
-            if (TryRead(_bakPath, out var values, out var problem))
+            if (TryRead(_bakPath, out var values, out var problem, out var repeated))
             {
+                WarnRepeated(_bakPath, repeated);
                 if (!haveMain) Warn("Warning: settings file " + _path + " is missing; restored from " + Path.GetFileName(_bakPath));
                 Adopt(values, dirty: true);    // write a fresh main file from the good copy
                 return;
@@ -303,6 +377,30 @@ public sealed class SettingsStore : IDisposable
         {
             Warn("Warning: no good copy of the settings was found; starting with default settings");
         }
+    }
+
+    /// <summary>Tells the player at once when the folder cannot take a save, not at the first win.</summary>
+    void ProbeWritable()
+    {
+        try
+        {
+            Directory.CreateDirectory(_dir);
+            using (new FileStream(_tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None)) { }
+            File.Delete(_tmpPath);
+        }
+        catch (Exception e) when (CannotWrite(e))
+        {
+            _failing = true;
+            _saveProblem = "Progress cannot be saved: " + Reason(e);
+            Warn("Warning: settings store cannot save to " + _path + " (" + e.Message + "); keeping settings in memory");
+        }
+    }
+
+    void WarnRepeated(string path, List<string> repeated)
+    {
+        if (repeated == null) return;
+        foreach (var key in repeated)
+            Warn("Warning: settings file " + path + " holds the key \"" + Quote.Of(key) + "\" more than once; the last value is used");
     }
 
     void Adopt(Dictionary<string, int> values, bool dirty)
@@ -318,30 +416,63 @@ public sealed class SettingsStore : IDisposable
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         var target = _path + DamagedInfix + stamp;
-        for (int n = 1; File.Exists(target); n++) target = _path + DamagedInfix + stamp + "-" + n;
-        try { File.Move(path, target); return target; }
+        for (int n = 1; FileProbe.Probe(target, out _) != FileKind.Missing; n++) target = _path + DamagedInfix + stamp + "-" + n;
+        try
+        {
+            if (Directory.Exists(path) && (File.GetAttributes(path) & FileAttributes.ReparsePoint) == 0) Directory.Move(path, target);
+            else File.Move(path, target);
+            return target;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
-    /// <summary>Reads a settings file: one JSON object of int32 values. Anything else is damage.</summary>
-    internal static bool TryRead(string path, out Dictionary<string, int> values, out string problem)
+    /// <summary>
+    /// Reads a settings file: one JSON object of int32 values, from a regular file of at most
+    /// <see cref="MaxFileBytes"/>. Anything else is damage.
+    /// </summary>
+    internal static bool TryRead(string path, out Dictionary<string, int> values, out string problem) =>
+        TryRead(path, out values, out problem, out _);
+
+    internal static bool TryRead(string path, out Dictionary<string, int> values, out string problem, out List<string> repeated)
     {
         values = null;
+        repeated = null;
+        var kind = FileProbe.Probe(path, out long size);
+        if (kind == FileKind.Other) { problem = "not a regular file"; return false; }
+        if (kind == FileKind.Missing) { problem = "missing"; return false; }
+        if (size > MaxFileBytes) { problem = "larger than " + (MaxFileBytes >> 20) + " MB"; return false; }
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try
+        {
+            // the size may have changed since the look: read one byte past the cap at most
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+            var buf = new byte[Math.Min(size, MaxFileBytes) + 1];
+            int n = 0, got;
+            while (n < buf.Length && (got = fs.Read(buf, n, buf.Length - n)) > 0) n += got;
+            if (n > MaxFileBytes) { problem = "larger than " + (MaxFileBytes >> 20) + " MB"; return false; }
+            if (n == buf.Length && fs.ReadByte() >= 0) { problem = "changed while it was read"; return false; }
+            bytes = buf.AsSpan(0, n).ToArray();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = "unreadable: " + e.Message; return false; }
-        return TryParse(bytes, out values, out problem);
+        return TryParse(bytes, out values, out problem, out repeated);
     }
 
-    internal static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, int> values, out string problem)
+    internal static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, int> values, out string problem) =>
+        TryParse(bytes, out values, out problem, out _);
+
+    internal static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, int> values, out string problem, out List<string> repeated)
     {
         values = null;
+        repeated = null;
         if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         if (bytes.IsEmpty) { problem = "empty file"; return false; }
+        var options = new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow };
+        var broken = JsonText.FindBadEscape(bytes, options, out int brokenLine);
+        if (broken != null) { problem = "invalid JSON at line " + brokenLine + ": " + broken; return false; }
         var result = new Dictionary<string, int>(StringComparer.Ordinal);
         try
         {
-            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+            var reader = new Utf8JsonReader(bytes, options);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) { problem = "not a JSON object"; return false; }
             while (true)
             {
@@ -351,10 +482,14 @@ public sealed class SettingsStore : IDisposable
                 if (!reader.Read()) { problem = "truncated"; return false; }
                 if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int v))
                 {
-                    problem = "value of \"" + key + "\" is not a 32-bit integer";
+                    problem = "value of \"" + Quote.Of(key) + "\" is not a 32-bit integer";
                     return false;
                 }
-                result[key] = v;
+                if (!result.TryAdd(key, v))
+                {
+                    result[key] = v;
+                    (repeated ??= new List<string>()).Add(key);
+                }
             }
             if (reader.Read()) { problem = "text after the object"; return false; }
         }
@@ -369,7 +504,8 @@ public sealed class SettingsStore : IDisposable
 
     void Warn(string line)
     {
-        _warnings.Enqueue(line);
+        // system messages may hold line breaks; the log takes one line per warning
+        _warnings.Enqueue(line.Replace('\r', ' ').Replace('\n', ' '));
         _hasWarnings = true;
         // On the main thread during Open the log gets it at once; the writer's wait for the main loop.
         if (Thread.CurrentThread != _writer) DrainWarnings();
@@ -380,5 +516,11 @@ public sealed class SettingsStore : IDisposable
         if (_log == null) return;
         _hasWarnings = false;
         while (_warnings.TryDequeue(out var line)) _log.Write(line);
+        var problem = _saveProblem;
+        if (problem != _toldProblem)
+        {
+            _toldProblem = problem;
+            SaveProblemChanged?.Invoke(problem);
+        }
     }
 }

@@ -94,6 +94,79 @@ public class LevelFileErrorTests
     }
 }
 
+/// <summary>Files that once stalled or aborted the game: each now fails with one short line.</summary>
+public class LevelLimitTests
+{
+    const string File = "content/levels/chapter-1/level-01.json";
+
+    static string With(string from, string to)
+    {
+        var good = LevelHarness.MinimalLevel;
+        int at = good.IndexOf(from, StringComparison.Ordinal);
+        Assert.True(at >= 0, "fixture text not found: " + from);
+        return good[..at] + to + good[(at + from.Length)..];
+    }
+
+    static string Many(string item, int n) => string.Join(", ", Enumerable.Repeat(item, n));
+
+    static string Zombies(int n) => Many("{ \"kind\": \"ragdoll\", \"name\": \"Z\", \"x\": 0.5, \"y\": -4.4 }", n);
+
+    const string ZombiesAt = "\"zombies\": [";
+    const string Wall = "{ \"kind\": \"ground\", \"x\": 0, \"y\": -4.8, \"width\": 18.4, \"height\": 0.8 }";
+
+    public static TheoryData<string, string, string> Cases => new()
+    {
+        // what, the file, its whole one-line error
+        { "a thousand props", With(ZombiesAt, "\"props\": [" + Many("{ \"kind\": \"Tank\", \"x\": 1, \"y\": 1 }", 1000) + "],\n" + ZombiesAt),
+          File + ": props: 1000 entries, at most 64" },
+        { "too many turners", With(ZombiesAt, "\"rotating\": [" + Many("{ \"kind\": \"CircleRound\", \"x\": 1, \"y\": 1 }", 17) + "],\n" + ZombiesAt),
+          File + ": rotating: 17 entries, at most 16" },
+        { "too many walls", With(Wall, Many(Wall, 65)), File + ": walls: 65 entries, at most 64" },
+        { "too many zombies", With(ZombiesAt, ZombiesAt + Zombies(33) + "], \"x\": ["), File + ": zombies: 33 entries, at most 32" },
+        { "a long zombie name", With("Zombie A", new string('A', 41)), File + ": zombies[0].name: longer than 40 characters" },
+        { "a wall past the edge", With("\"x\": 0, \"y\": -4.8", "\"x\": 4, \"y\": -4.8"), File + ": walls[0]: reaches beyond the world (-12 to 12 each way)" },
+        { "a turned wall past the edge", With("\"height\": 0.8 }", "\"height\": 0.8, \"rotation\": 90 }"), File + ": walls[0]: reaches beyond the world (-12 to 12 each way)" },
+        { "a wall wider than the world", With("\"width\": 18.4", "\"width\": 30"), File + ": walls[0].width: 30 is out of range 0.05 to 24" },
+        { "a coordinate past a float", With("\"x\": 0.5,", "\"x\": -1e39,"), File + ": zombies[0].x: -1E+39 is out of range -8.5 to 8.5" },
+        { "a lone surrogate in a text", With("Zombie A", "Zombie \\ud800A"), File + ": (file): not valid JSON at line 6: a \\u escape makes a lone UTF-16 surrogate" },
+        { "a lone surrogate in a field name", With("\"name\": \"Zombie B\"", "\"\\udc00name\": \"Zombie B\""), File + ": (file): not valid JSON at line 7: a \\u escape makes a lone UTF-16 surrogate" },
+        { "a field name of 300 KB", With("\"x\": 0.5, ", "\"" + new string('q', 300_000) + "\": 1, \"x\": 0.5, "),
+          File + ": zombies[0]." + new string('q', 60) + "...: unknown field" },
+        { "a kind of 300 KB", With("\"kind\": \"ground\"", "\"kind\": \"" + new string('g', 300_000) + "\""),
+          File + ": walls[0].kind: \"" + new string('g', 60) + "...\" is not one of stone, ground, brick" },
+        { "a prop kind of 300 KB", With(ZombiesAt, "\"props\": [ { \"kind\": \"" + new string('k', 300_000) + "\", \"x\": 1, \"y\": 1 } ],\n" + ZombiesAt),
+          File + ": props[0].kind: longer than 200 characters" },
+        { "a file of 2 MB", With("\"x\": 0.5, ", "\"x\": 0.5, \"pad\": \"" + new string(' ', 2 << 20) + "\", "), File + ": (file): larger than 1 MB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Oversized_and_broken_files_fail_with_one_short_line(string what, string bad, string expected)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(bad, File, 1, 1));
+        Assert.True(expected == e.Message, what + ": " + e.Message[..Math.Min(300, e.Message.Length)]);
+    }
+
+    [Fact]
+    public void A_lone_surrogate_character_fails_like_its_escape()
+    {
+        // not in the table: the test runner's own text handling would mend the character
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(With("Zombie A", "Zombie " + (char)0xD800), File, 1, 1));
+        Assert.Equal(File + ": (file): not valid JSON at line 6: the text holds a lone UTF-16 surrogate", e.Message);
+    }
+
+    [Fact]
+    public void The_limits_leave_room_on_every_side()
+    {
+        // the largest values a level may hold still load
+        var big = With(Wall, Many("{ \"kind\": \"stone\", \"x\": 0, \"y\": 11.9, \"width\": 24, \"height\": 0.2 }", 63) + ", " + Wall);
+        big = big.Replace("Zombie A", new string('A', 40));
+        var data = LevelLoader.Parse(big, File, 1, 1);
+        Assert.Equal(64, data.Walls.Count);
+        Assert.Equal(new string('A', 40), data.Zombies[0].Name);
+    }
+}
+
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class LevelRootCollection
 {
@@ -141,5 +214,69 @@ public class BadLevelOnDiskTests
             LevelLoader.Root = saved;
             dir.Delete(true);
         }
+    }
+
+    /// <summary>Level 1 good, level 2 with a lone surrogate escape in a zombie's name.</summary>
+    static void WithBrokenLevel2(Action<Engine> test)
+    {
+        var dir = Directory.CreateTempSubdirectory("dq-levels");
+        var saved = LevelLoader.Root;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "chapter-1"));
+            System.IO.File.WriteAllText(Path.Combine(dir.FullName, "chapter-1", "level-01.json"), Good);
+            var broken = Good.Replace("\"level\": 1", "\"level\": 2").Replace("Zombie A", "Zombie \\ud800A");
+            System.IO.File.WriteAllText(Path.Combine(dir.FullName, "chapter-1", "level-02.json"), broken);
+            LevelLoader.Root = dir.FullName;
+            using var engine = new Engine { ThrowOnFault = true };
+            GameScenes.RegisterAll(engine);
+            test(engine);
+        }
+        finally
+        {
+            LevelLoader.Root = saved;
+            dir.Delete(true);
+        }
+    }
+
+    const string Level2Error = "content/levels/chapter-1/level-02.json: (file): not valid JSON at line 6: a \\u escape makes a lone UTF-16 surrogate";
+
+    [Fact]
+    public void A_broken_level_pressed_in_the_level_selection_logs_its_error_and_shows_the_not_ready_notice()
+    {
+        WithBrokenLevel2(engine =>
+        {
+            engine.Store.Set(Dreadquill.Game.State.Keys.ClickChapterClick, 1);
+            engine.Store.Set(Dreadquill.Game.State.Keys.LevelStars(1, 1), 3);    // level 2 open
+            engine.Store.Set(Dreadquill.Game.State.Keys.ChapterTotal(1), 3);
+            Assert.True(engine.LoadSceneNow("LevelSelect"));
+            engine.RunFrames(2);
+            engine.Scene.FindComponent<Dreadquill.Game.Menus.SliderHandle>().LevelButtonClick(2);
+            engine.RunFrames(2);
+            Assert.Equal("LevelSelect", engine.Scene.Name);
+            var notice = engine.Scene.FindByPath(Dreadquill.Game.Menus.MissingSceneNotice.ObjectName);
+            Assert.True(notice.ActiveSelf);
+            Assert.Equal(Dreadquill.Game.Menus.MissingSceneNotice.Text, notice.Find("Box/Text").GetComponent<Dreadquill.Platform.Ui.Label>().Text);
+            int at = engine.Log.Lines.ToList().IndexOf(Level2Error);
+            Assert.True(at >= 0, "the error is logged");
+            Assert.Equal("Broken level \"Chapter 1 Level 2\": staying in LevelSelect", engine.Log.Lines[at + 1]);
+        });
+    }
+
+    [Fact]
+    public void A_broken_next_level_sends_the_player_to_the_level_selection_with_the_notice()
+    {
+        WithBrokenLevel2(engine =>
+        {
+            Assert.True(engine.LoadSceneNow("Chapter 1 Level 1"));
+            engine.RunFrames(2);
+            engine.LoadScene("Chapter 1 Level 2");
+            engine.RunFrames(2);
+            Assert.Equal("LevelSelect", engine.Scene.Name);
+            Assert.Equal(1, engine.Store.Get(Dreadquill.Game.State.Keys.ClickChapterClick, 0));
+            Assert.True(engine.Scene.FindByPath(Dreadquill.Game.Menus.MissingSceneNotice.ObjectName).ActiveSelf);
+            Assert.Contains(Level2Error, engine.Log.Lines);
+            Assert.Contains("Broken level \"Chapter 1 Level 2\": back to the level selection", engine.Log.Lines);
+        });
     }
 }

@@ -17,6 +17,8 @@ public class ScriptInputTests
         { "{\"frame\": 90, \"do\": \"click\", \"target\": \"Canvas/Pause/Resume\"}", ScriptAction.Click, null, "Canvas/Pause/Resume", null },
         { "{\"frame\": 90, \"do\": \"type\", \"text\": \"héllo wörld\"}", ScriptAction.Type, null, null, "héllo wörld" },
         { "  {\"do\": \"back\", \"frame\": 90}  ", ScriptAction.Back, null, null, null },
+        { "{\"frame\": 90, \"do\": \"tap\", \"x\": -100, \"y\": 100}", ScriptAction.Tap, new Vector2(-100, 100), null, null },
+        { "{\"frame\": 90, \"do\": \"type\", \"text\": \"\\ud83d\\ude00\"}", ScriptAction.Type, null, null, "\U0001F600" },
         { "{\"frame\": 90, \"do\": \"key\", \"key\": \"Alt+Enter\"}", ScriptAction.Key, null, "Alt+Enter", null },
         { "{\"frame\": 90, \"do\": \"blur\"}", ScriptAction.Blur, null, null, null },
         { "{\"frame\": 90, \"do\": \"key\", \"key\": \"Right\", \"hold\": 30}", ScriptAction.Key, null, "Right", null },
@@ -53,6 +55,14 @@ public class ScriptInputTests
     [InlineData("{\"frame\": 3, \"do\": \"click\"}", "\"click\" needs \"target\"")]
     [InlineData("{\"frame\": 3, \"do\": \"click\", \"target\": \" \"}", "\"click\" needs \"target\"")]
     [InlineData("{\"frame\": 3, \"do\": \"type\"}", "\"type\" needs \"text\"")]
+    // the faults a fuzzer found: each once aborted or stalled the game
+    [InlineData("{\"frame\": 9223372036854775807, \"do\": \"back\"}", "\"frame\" must be a whole number from 1 to 5184000")]
+    [InlineData("{\"frame\": 5184001, \"do\": \"back\"}", "\"frame\" must be a whole number from 1 to 5184000")]
+    [InlineData("{\"frame\": 3, \"do\": \"tap\", \"x\": -1e39, \"y\": 1}", "\"x\" and \"y\" must be numbers from -100 to 100")]
+    [InlineData("{\"frame\": 3, \"do\": \"tap\", \"x\": 1, \"y\": 100.5}", "\"x\" and \"y\" must be numbers from -100 to 100")]
+    [InlineData("{\"frame\": 3, \"do\": \"\\ud800\"}", "not a JSON object: a \\u escape makes a lone UTF-16 surrogate")]
+    [InlineData("{\"frame\": 3, \"\\udc00x\": 1, \"do\": \"back\"}", "not a JSON object: a \\u escape makes a lone UTF-16 surrogate")]
+    [InlineData("{\"frame\": 3, \"do\": \"jumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjump\"}", "unknown \"do\": \"jumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjump...\" (expected")]
     [InlineData("{\"frame\": 3, \"do\": \"key\"}", "\"key\" needs \"key\": one of P, R, F11, Alt+Enter")]
     [InlineData("{\"frame\": 3, \"do\": \"key\", \"key\": \"Q\"}", "unknown key \"Q\": \"key\" is one of P, R, F11, Alt+Enter, Up, Down")]
     [InlineData("{\"frame\": 3, \"do\": \"key\", \"key\": \"right\"}", "unknown key \"right\"")]
@@ -75,6 +85,15 @@ public class ScriptInputTests
         Assert.StartsWith("runs/a.jsonl:4: ", ex.Message);
         Assert.Contains(expected, ex.Message);
         Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Fact]
+    public void A_lone_surrogate_in_the_text_itself_is_one_line_too()
+    {
+        // not an escape: the character itself, as a caller with a broken string would pass it
+        var text = "{\"frame\": 1, \"do\": \"back\"}\n{\"frame\": 3, \"do\": \"type\", \"text\": \"a" + (char)0xD800 + "\"}";
+        var ex = Assert.Throws<ScriptFormatException>(() => ScriptInput.Parse("runs/a.jsonl", text));
+        Assert.Equal("runs/a.jsonl:2: not a JSON object: the text holds a lone UTF-16 surrogate", ex.Message);
     }
 
     [Fact]

@@ -85,4 +85,37 @@ public class LogTests : IDisposable
         Assert.Equal(SomeLines.Append(""), lines);       // each line ends with a newline
         Assert.Equal("", stdout.Result);
     }
+
+    /// <summary>A sink that takes a few lines and then fails as a full disk does.</summary>
+    sealed class FillingWriter(int room, Exception failure) : StringWriter
+    {
+        public override void WriteLine(string value)
+        {
+            if (room-- <= 0) throw failure;
+            base.WriteLine(value);
+        }
+    }
+
+    public static TheoryData<string, Exception> Failures => new()
+    {
+        { "no space", new IOException("No space left on device") },
+        // .NET's word for a write past the file-size limit (EFBIG)
+        { "file-size limit", new ArgumentOutOfRangeException("value", "Specified file length was too large for the file system.") },
+        { "closed", new ObjectDisposedException("log") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failing_log_file_warns_once_and_the_game_goes_on(string what, Exception failure)
+    {
+        var sink = new FillingWriter(2, failure);
+        var warnings = new StringWriter();
+        var log = new Log(sink).WithWarnings(warnings);
+        foreach (var l in SomeLines) log.Write(l);
+        Assert.True(log.SinkFailed, what);
+        Assert.Equal(SomeLines, log.Lines);                  // nothing lost for the tests that read it back
+        Assert.Equal(SomeLines.Take(2).Append(""), sink.ToString().Replace("\r\n", "\n").Split('\n'));
+        var warned = warnings.ToString().Replace("\r\n", "\n").TrimEnd('\n').Split('\n');
+        Assert.Equal("dreadquill: warning: the log cannot be written (" + failure.Message.Replace('\n', ' ') + "); later lines are not saved", Assert.Single(warned));
+    }
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Globalization;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Storage;
 
@@ -12,7 +12,21 @@ public class KilledWriterTests : IDisposable
 
     [Theory]
     [InlineData(new[] { 15, 70, 130, 240 })]
-    public void A_killed_writer_leaves_a_readable_consistent_file(int[] killAfterMs)
+    public void A_killed_writer_leaves_a_readable_consistent_file(int[] killAfterMs) => KillRounds(killAfterMs);
+
+    /// <summary>
+    /// Kills at moments drawn from a fixed seed; DREADQUILL_KILLS sets how many (the figures
+    /// in the reliability notes come from a run of many).
+    /// </summary>
+    [Fact]
+    public void Kills_at_scattered_moments_never_leave_a_damaged_or_older_file()
+    {
+        int kills = int.TryParse(Environment.GetEnvironmentVariable("DREADQUILL_KILLS"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 4;
+        var random = new Random(1501);
+        KillRounds(Enumerable.Range(0, kills).Select(_ => random.Next(0, 300)).ToArray());
+    }
+
+    void KillRounds(int[] killAfterMs)
     {
         var keys = HelperProcess.WriterKeys();
         int lastRound = 0;

@@ -138,6 +138,7 @@ public class SettingsStoreTests : IDisposable
         { "null value", Encoding.UTF8.GetBytes("{\"Sound\": null}") },
         { "nested object", Encoding.UTF8.GetBytes("{\"Sound\": {\"x\": 1}}") },
         { "array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "lone surrogate in a key", Encoding.UTF8.GetBytes("{\"Sound\\ud800\": 1}") },
         { "bare null", Encoding.UTF8.GetBytes("null") },
         { "trailing text", Encoding.UTF8.GetBytes("{\"Sound\": 1} {\"Sound\": 2}") },
         { "comment", Encoding.UTF8.GetBytes("{\"Sound\": 1 /* hm */}") },
@@ -314,6 +315,15 @@ public class SettingsStoreTests : IDisposable
         { false, "", null, "/home/p", Path.Combine("/home/p", ".local", "share", "dreadquill") },
         { false, "relative/dir", null, "/home/p", Path.Combine("/home/p", ".local", "share", "dreadquill") },
         { true, "/xdg/data", @"C:\Users\p\AppData\Roaming", @"C:\Users\p", Path.Combine(@"C:\Users\p\AppData\Roaming", "Dreadquill") },
+        { true, null, null, @"C:\Users\p", Path.Combine(@"C:\Users\p", "AppData", "Roaming", "Dreadquill") },
+        // no usable home: the caller names --data-dir and XDG_DATA_HOME rather than guess
+        { false, null, null, "", null },
+        { false, null, null, null, null },
+        { false, "relative/dir", null, "relative/home", null },
+        { false, null, null, "/", null },
+        { false, null, null, "//", null },
+        { true, null, "", "", null },
+        { true, null, @"Roaming", @"p", null },
     };
 
     [Theory]

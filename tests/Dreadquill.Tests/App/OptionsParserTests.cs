@@ -32,6 +32,8 @@ public class OptionsParserTests
         { new[] { "--frames=1" }, o => o.Frames, (long?)1 },
         { new[] { "--seconds", "2.5" }, o => o.Seconds, (double?)2.5 },
         { new[] { "--seconds", "3" }, o => o.Seconds, (double?)3.0 },
+        { new[] { "--frames", "5184000" }, o => o.Frames, (long?)5_184_000 },
+        { new[] { "--seconds", "86400" }, o => o.Seconds, (double?)86_400.0 },
         { new[] { "--script", "in.jsonl" }, o => o.Script, "in.jsonl" },
         { new[] { "--log", "-" }, o => o.Log, "-" },
         { new[] { "--log", "run.log" }, o => o.Log, "run.log" },
@@ -69,10 +71,15 @@ public class OptionsParserTests
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option --bogus")]
     [InlineData(new[] { "stray" }, "unexpected argument \"stray\"")]
+    // a value of megabytes is quoted by its first 60 characters only
+    [InlineData(new[] { "--platform", "iosiosiosiosiosiosiosiosiosiosiosiosiosiosiosiosiosiosiosiosiosiosios" }, "got \"iosiosiosiosiosiosiosiosiosiosiosiosiosiosiosiosiosiosiosios...\"")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
     [InlineData(new[] { "--scene", "--headless" }, "--scene needs a value")]
     [InlineData(new[] { "--scene=" }, "--scene needs a value")]
-    [InlineData(new[] { "--frames", "abc" }, "--frames needs a whole number from 1, got \"abc\"")]
+    [InlineData(new[] { "--frames", "abc" }, "--frames needs a whole number from 1 to 5184000, got \"abc\"")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames needs a whole number from 1 to 5184000, got \"99999999999\"")]
+    [InlineData(new[] { "--frames", "5184001" }, "--frames needs a whole number from 1 to 5184000")]
+    [InlineData(new[] { "--at-frame", "5184001", "--screenshot", "a.png" }, "--at-frame needs a whole number from 1 to 5184000")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number from 1")]
     [InlineData(new[] { "--frames", "-5" }, "--frames needs a whole number from 1")]
     [InlineData(new[] { "--frames", "1.5" }, "--frames needs a whole number from 1")]
@@ -80,6 +87,9 @@ public class OptionsParserTests
     [InlineData(new[] { "--seconds", "0" }, "--seconds needs a number above 0")]
     [InlineData(new[] { "--seconds", "NaN" }, "--seconds needs a number above 0")]
     [InlineData(new[] { "--seconds", "fast" }, "--seconds needs a number above 0")]
+    [InlineData(new[] { "--seconds", "1e30" }, "--seconds needs a number above 0 and at most 86400, got \"1e30\"")]
+    [InlineData(new[] { "--seconds", "1000000000000000000000000000000" }, "--seconds needs a number above 0 and at most 86400")]
+    [InlineData(new[] { "--seconds", "86400.5" }, "--seconds needs a number above 0 and at most 86400")]
     [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number")]
     [InlineData(new[] { "--platform", "ios" }, "--platform must be android or desktop")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]

@@ -14,5 +14,6 @@ public static class MenuScenes
         engine.Scenes.Register(LevelSelectScene.Name, LevelSelectScene.Build);
         engine.Scenes.Register(AdDemoScene.Name, AdDemoScene.Build);
         MissingSceneNotice.Install(engine);
+        SaveProblemNotice.Install(engine);
     }
 }
