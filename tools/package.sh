@@ -63,6 +63,12 @@ Controls
   P                                 pause
   R                                 retry the level at once
   F11 or Alt+Enter                  fullscreen on and off
+  arrows or WASD (Shift: fine)      aim with the keys; hold Space or Enter and
+                                    let go to fire
+  Tab, Shift+Tab, arrows, Enter     move between buttons and press one
+  gamepad                           left stick or d-pad aims and moves between
+                                    buttons, A or the right trigger fires and
+                                    presses, Start pauses, B is back
 A level also pauses by itself when the window loses the focus; it never resumes
 by itself. Screen shake and fullscreen can be switched in the settings panel.
 

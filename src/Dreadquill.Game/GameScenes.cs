@@ -11,6 +11,7 @@ public static class GameScenes
     public static void RegisterAll(Engine engine)
     {
         Art.GameArt.RegisterAll();
+        engine.Ui.RingStyle = Scenes.Menus.MenuKit.FocusRing;
         Scenes.LevelScenes.Register(engine);
         Scenes.Menus.MenuScenes.Register(engine);
     }

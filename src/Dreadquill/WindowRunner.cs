@@ -46,6 +46,7 @@ internal static class WindowRunner
             using var engine = App.CreateEngine(s, RaylibAudioBackend.Open(ClipFiles.DefaultFolder), desktop);
             var mouse = new RaylibInput();
             engine.Input.Source = s.Script != null ? new ScriptInput(s.Script, engine.Camera, mouse) : mouse;
+            engine.Input.Gamepad = new RaylibGamepad();
             using var renderer = new RaylibRenderer { FrameTarget = target };
             renderer.LoadFonts();
             renderer.OverlayDrawer = AdOverlayDrawer.Draw;

@@ -28,6 +28,8 @@ public static class Program
       fingerprint       every stored script (and random games) replayed with a trace of every body
                         after each frame; --out FILE writes them, --compare FILE names what differs
       report            docs/levels.md and a plot per chapter, from a probe of every level
+      keys LEVEL...     the stored shots played with keys only (--pad: the gamepad only)
+      colours PNG...    each picture beside how it looks with protanopia, deuteranopia and tritanopia
 
     LEVEL is a scene name ("Chapter 1 Level 7"), chapter-C, or all.
     Run COMMAND --help for its options.
@@ -87,6 +89,19 @@ public static class Program
       DIR/levels.md and DIR/levels-chapter-C.png (DIR: docs).
     """;
 
+    const string KeysHelp = """
+    usage: Dreadquill.LevelLab keys LEVEL... [--pad] [--write]
+      Plays each level's stored shots with keys only: arrows (Shift for fine steps) from the
+      middle of the screen, Space to fire at the stored frames; --pad uses the stick and A.
+      --write keeps a winning script as level-LL.keys.jsonl (level-LL.pad.jsonl).
+    """;
+
+    const string ColoursHelp = """
+    usage: Dreadquill.LevelLab colours PNG... [--out DIR]
+      Writes DIR/NAME.png (DIR: docs/colour-vision) for each picture: a sheet of four at half
+      size, the picture as drawn and as seen with protanopia, deuteranopia and tritanopia.
+    """;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -119,8 +134,14 @@ public static class Program
                 case "report":
                     if (o.Help) { stdout.WriteLine(ReportHelp); return LabExit.Ok; }
                     return ReportCommand.Run(o, stdout, stderr);
+                case "colours":
+                    if (o.Help) { stdout.WriteLine(ColoursHelp); return LabExit.Ok; }
+                    return ColourVision.Run(o.Levels, o.Out, stdout);
+                case "keys":
+                    if (o.Help) { stdout.WriteLine(KeysHelp); return LabExit.Ok; }
+                    return KeysCommand.Run(Levels(o, false), o.Pad, o.Write, stdout, stderr);
                 default:
-                    throw new LabUsageException("unknown command \"" + LabLevel.Clip(cmd) + "\" (expected probe, solve, verify, watch, fingerprint or report)");
+                    throw new LabUsageException("unknown command \"" + LabLevel.Clip(cmd) + "\" (expected probe, solve, verify, watch, fingerprint, report, keys or colours)");
             }
         }
         catch (LabUsageException e)
@@ -241,7 +262,7 @@ public sealed class LabOptions
 {
     public List<string> Levels = new();
     public const int DefaultGames = 60;
-    public bool Help, Write, GamesGiven;
+    public bool Help, Write, GamesGiven, Pad;
     public int Seed = 1, Shots = 200, Games = DefaultGames, Windows = 50, Threads, Beam = 4;
     public float Jitter = 0.1f;
     public double Budget = 120, Step = 1.0;
@@ -283,6 +304,7 @@ public sealed class LabOptions
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--write": o.Write = true; break;
+                case "--pad": o.Pad = true; break;
                 case "--seed": o.Seed = Int(int.MinValue, int.MaxValue); break;
                 case "--shots": o.Shots = Int(0, 100000); break;
                 case "--games": o.Games = Int(0, 100000); o.GamesGiven = true; break;

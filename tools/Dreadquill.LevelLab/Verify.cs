@@ -55,10 +55,39 @@ public static class Verify
         }
         progress.WriteLine("verify: " + scripts.Count + " scripts replayed three times");
 
+        failures.AddRange(KeyAndPadScripts(levels, progress));
+
         var zero = Work.Map(levels.Count, i => Runner.Run(levels[i], Array.Empty<ScriptEvent>(), Probe.ZeroShotFrames));
         for (int i = 0; i < levels.Count; i++)
             if (zero[i].Won) failures.Add(levels[i].Scene + ": won with no shot");
             else if (zero[i].Kills > 0) progress.WriteLine("verify: note: " + levels[i].Scene + " loses " + zero[i].Kills + " zombie(s) with no shot");
+        return failures;
+    }
+
+    /// <summary>The key-only and pad-only scripts kept beside some levels win too.</summary>
+    static List<string> KeyAndPadScripts(List<LabLevel> levels, TextWriter progress)
+    {
+        var runs = new List<(LabLevel level, string path)>();
+        foreach (var l in levels)
+            foreach (var d in new[] { KeyScripts.Device.Keys, KeyScripts.Device.Pad })
+                if (File.Exists(KeysCommand.PathOf(l, d))) runs.Add((l, KeysCommand.PathOf(l, d)));
+        var failures = new List<string>();
+        var results = Work.Map(runs.Count, i =>
+        {
+            try
+            {
+                var ev = Scripts.Read(runs[i].path);
+                return (Runner.Run(runs[i].level, ev, ev.Max(e => e.Frame) + Runner.TailFrames), (string)null);
+            }
+            catch (ScriptFormatException e) { return ((RunResult)null, e.Message); }
+        });
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var (r, error) = results[i];
+            if (error != null) failures.Add(runs[i].level.Scene + ": " + error);
+            else if (!r.Won) failures.Add(runs[i].level.Scene + ": " + Path.GetFileName(runs[i].path) + " does not win (" + r.Kills + "/" + runs[i].level.Kills + " kills)");
+        }
+        if (runs.Count > 0) progress.WriteLine("verify: " + runs.Count + " key and pad scripts replayed");
         return failures;
     }
 }

@@ -273,8 +273,10 @@ internal static class UiArt
         }
         else
         {
+            // hollow: an empty star reads as empty by its shape, not only by its grey
             d.Star(c, r * 0.8f, r * 0.39f, StarEmpty);
-            d.Star(c + V(0, r * 0.04f), r * 0.6f, r * 0.29f, StarEmptyLight);
+            d.Star(c + V(0, r * 0.02f), r * 0.62f, r * 0.3f, StarEmptyLight);
+            d.Star(c + V(0, r * 0.02f), r * 0.42f, r * 0.2f, Line);
         }
     }
 
@@ -312,8 +314,10 @@ internal static class UiArt
         }
         else
         {
+            // hollow, as the big empty star
             Layer(d, c, r * 0.8f, r * 0.39f, StarEmpty);
-            Layer(d, c + V(0, r * 0.04f), r * 0.6f, r * 0.29f, StarEmptyLight);
+            Layer(d, c + V(0, r * 0.02f), r * 0.62f, r * 0.3f, StarEmptyLight);
+            Layer(d, c + V(0, r * 0.02f), r * 0.42f, r * 0.2f, Line);
         }
     }
 

@@ -306,6 +306,8 @@ internal static class WorldArt
 
     static void AimMarker(IDrawList d)
     {
+        // a pale halo keeps the marker apart from any backdrop, whatever colours one sees
+        d.Ring(Vector2.Zero, 0.28f, 0.46f, Color.White.WithAlpha(0.75f));
         d.Ring(Vector2.Zero, 0.3f, 0.42f, Line);
         d.Ring(Vector2.Zero, 0.32f, 0.4f, AimRed);
         for (int i = 0; i < 4; i++)

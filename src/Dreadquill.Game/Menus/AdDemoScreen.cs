@@ -49,15 +49,8 @@ public class AdDemoScreen : Component
         if (sdk == null) return;
         _interstitial?.Dispose();
         var ad = _interstitial = sdk.CreateInterstitial(AdConfig.FacebookInterstitialPlacement);
-        ad.Register(GameObject);
-        ad.Loaded += () => Event("interstitial loaded");
-        ad.LoadFailed += message => Event("interstitial failed: " + message);
-        ad.ImpressionLogging += () => Event("interstitial impression");
-        ad.Clicked += () => Event("interstitial clicked");
-        ad.Closed += () => Event("interstitial closed");
         ad.DestroyedWithoutClose += () => Event("interstitial gone without a close");
-        Event("interstitial requested");
-        ad.Load();
+        Request(ad, "interstitial");
     }
 
     public void ShowInterstitialButtonClick()
@@ -72,15 +65,21 @@ public class AdDemoScreen : Component
         if (sdk == null) return;
         _reward?.Dispose();
         var ad = _reward = sdk.CreateRewardedVideo(AdConfig.FacebookRewardPlacement);
-        ad.Register(GameObject);
-        ad.Loaded += () => Event("rewarded video loaded");
-        ad.LoadFailed += message => Event("rewarded video failed: " + message);
-        ad.ImpressionLogging += () => Event("rewarded video impression");
-        ad.Clicked += () => Event("rewarded video clicked");
         ad.VideoCompleted += () => Event("rewarded video completed");
         ad.RewardConfirmed += () => Event("reward confirmed");
-        ad.Closed += () => Event("rewarded video closed");
-        Event("rewarded video requested");
+        Request(ad, "rewarded video");
+    }
+
+    /// <summary>Lists the callbacks both kinds raise under the ad's name, then asks for it.</summary>
+    void Request(OwnedAdTwo ad, string what)
+    {
+        ad.Register(GameObject);
+        ad.Loaded += () => Event(what + " loaded");
+        ad.LoadFailed += message => Event(what + " failed: " + message);
+        ad.ImpressionLogging += () => Event(what + " impression");
+        ad.Clicked += () => Event(what + " clicked");
+        ad.Closed += () => Event(what + " closed");
+        Event(what + " requested");
         ad.Load();
     }
 

@@ -234,6 +234,15 @@ public sealed class AdNetworks
         }
         if (f.Released) HandlePointer(f.PointerScreen, true);
         f.Pressed = f.Released = f.Held = false;
+        // keys and pad: a press or back closes the ad once it may close; back skips a video still running
+        var o = Overlay;
+        if (f.Nav == Input.NavCommand.Press || f.BackPressed)
+        {
+            if (o.CloseLive) o.Close();
+            else if (f.BackPressed && o.SkipLive) o.Skip();
+        }
+        f.Nav = Input.NavCommand.None;
+        f.BackPressed = f.BackHeld = false;
     }
 
     /// <summary>Once a frame on the main loop: advances the overlay, then delivers due events.</summary>

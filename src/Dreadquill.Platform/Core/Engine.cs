@@ -94,6 +94,7 @@ public sealed class Engine : IDisposable
         Scene.Physics = new PhysicsWorld(Scene);
         Scene.Name = name;
         Camera.Reset();
+        Input.OnSceneLoaded();
         Scene.BeginBuild();
         try { builder(Scene); }
         finally { Scene.EndBuild(); }

@@ -19,6 +19,16 @@ public struct InputFrame
     public bool PauseKeyPressed, RetryKeyPressed, FullscreenKeyPressed;
     /// <summary>The window lost the keyboard focus in this frame.</summary>
     public bool FocusLost;
+    /// <summary>Keys held now (arrows, WASD, Shift, Space, Enter, Tab).</summary>
+    public KeyBits Keys;
+    /// <summary>The gamepad now (not connected when there is none).</summary>
+    public PadState Pad;
+    /// <summary>Set by the input system: a move of the focus ring, or a press of what it is on.</summary>
+    public NavCommand Nav;
+    /// <summary>The move came from a key a text field also reads (an arrow, Enter, Space).</summary>
+    public bool NavTypes;
+    /// <summary>Set by the input system: the device that drives the pointer.</summary>
+    public InputDevice Device;
 }
 
 /// <summary>Where input comes from: the window, a script, or a test.</summary>
@@ -31,9 +41,20 @@ public sealed class InputSystem
 {
     readonly Engine _engine;
     public IInputSource Source;
+    /// <summary>The gamepad, read after the source unless the source gave one (a script).</summary>
+    public IGamepad Gamepad;
+    /// <summary>Keys and pad moving the pointer in a level; the game turns it on.</summary>
+    public PointerAim Aim { get; } = new();
     InputFrame _frame;
+    readonly DeviceControls _controls = new();
+    Vector2 _rawPointer;
+    bool _padConnected;
 
     internal InputSystem(Engine engine) { _engine = engine; }
+
+    /// <summary>The device the player used last: the mouse, the keyboard or the gamepad.</summary>
+    public InputDevice Device => _controls.Device;
+    public NavCommand Nav => _frame.Nav;
 
     public ref readonly InputFrame Frame => ref _frame;
     /// <summary>The frame's input for the engine to filter (an ad on screen takes the pointer).</summary>
@@ -57,13 +78,29 @@ public sealed class InputSystem
 
     internal void Sample()
     {
-        var prev = _frame.PointerScreen;
         _frame = default;
-        _frame.PointerScreen = prev;
+        // a source that says nothing of the pointer leaves it where it was
+        _frame.PointerScreen = _rawPointer;
         _frame.TypedText = "";
         Source?.Sample(_engine.Clock.FrameCount, ref _frame);
         _frame.TypedText ??= "";
         if (_focusLostPending) { _frame.FocusLost = true; _focusLostPending = false; }
+        if (!_frame.Pad.Connected) Gamepad?.Read(ref _frame.Pad);
+        if (_frame.Pad.Connected != _padConnected)
+        {
+            _padConnected = _frame.Pad.Connected;
+            _engine.Log.Write(_padConnected ? "Gamepad connected" : "Gamepad disconnected");
+        }
+        _rawPointer = _frame.PointerScreen;
+        float seconds = (float)Math.Min(_engine.Clock.RealDeltaTime, GameClock.MaxFrameTime);
+        _controls.Apply(ref _frame, seconds, Aim, _engine.Camera);
+    }
+
+    /// <summary>A new scene starts with aiming off and no finger down.</summary>
+    internal void OnSceneLoaded()
+    {
+        Aim.Reset();
+        _controls.OnSceneLoaded();
     }
 }
 
@@ -74,6 +111,14 @@ public sealed class ManualInput : IInputSource
     bool _held;
     bool _press, _release, _back, _enter, _backspace, _pauseKey, _retryKey, _fullscreenKey, _blur;
     string _text = "", _click;
+    KeyBits _keys;
+    PadState _pad;
+
+    /// <summary>Keys held from now until released.</summary>
+    public void HoldKeys(KeyBits keys) => _keys |= keys;
+    public void ReleaseKeys(KeyBits keys) => _keys &= ~keys;
+    /// <summary>The pad as it stays until set again (default: none plugged in).</summary>
+    public void SetPad(PadState pad) => _pad = pad;
 
     public void MoveTo(Vector2 screen) => _pointer = screen;
     public void Press(Vector2 screen) { _pointer = screen; _press = true; _held = true; }
@@ -98,6 +143,7 @@ public sealed class ManualInput : IInputSource
         input.ClickTarget = _click;
         input.PauseKeyPressed = _pauseKey; input.RetryKeyPressed = _retryKey;
         input.FullscreenKeyPressed = _fullscreenKey; input.FocusLost = _blur;
+        input.Keys = _keys; input.Pad = _pad;
         _press = _release = _back = _enter = _backspace = _pauseKey = _retryKey = _fullscreenKey = _blur = false;
         _text = ""; _click = null;
     }

@@ -43,6 +43,7 @@ public sealed class RaylibInput : IInputSource
         input.FullscreenKeyPressed = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter);
         input.PauseKeyPressed = Raylib.IsKeyPressed(KeyboardKey.P);
         input.RetryKeyPressed = Raylib.IsKeyPressed(KeyboardKey.R);
+        input.Keys = HeldKeys(alt);
 
         _typed.Clear();
         int cp;
@@ -59,6 +60,61 @@ public sealed class RaylibInput : IInputSource
             if (!string.IsNullOrEmpty(clip)) _typed.Append(clip);
         }
         input.TypedText = _typed.Length == 0 ? "" : _typed.ToString();
+    }
+
+    static KeyBits HeldKeys(bool alt)
+    {
+        var k = KeyBits.None;
+        if (Raylib.IsKeyDown(KeyboardKey.Up)) k |= KeyBits.Up;
+        if (Raylib.IsKeyDown(KeyboardKey.Down)) k |= KeyBits.Down;
+        if (Raylib.IsKeyDown(KeyboardKey.Left)) k |= KeyBits.Left;
+        if (Raylib.IsKeyDown(KeyboardKey.Right)) k |= KeyBits.Right;
+        if (Raylib.IsKeyDown(KeyboardKey.W)) k |= KeyBits.W;
+        if (Raylib.IsKeyDown(KeyboardKey.A)) k |= KeyBits.A;
+        if (Raylib.IsKeyDown(KeyboardKey.S)) k |= KeyBits.S;
+        if (Raylib.IsKeyDown(KeyboardKey.D)) k |= KeyBits.D;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) k |= KeyBits.Shift;
+        if (Raylib.IsKeyDown(KeyboardKey.Space)) k |= KeyBits.Space;
+        // with Alt, Enter is the fullscreen key
+        if (!alt && (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter))) k |= KeyBits.Enter;
+        if (Raylib.IsKeyDown(KeyboardKey.Tab)) k |= KeyBits.Tab;
+        return k;
+    }
+}
+
+/// <summary>
+/// The first gamepad the window library sees, looked for again each frame while there is
+/// none, so a pad plugged in or out while the game runs is taken up or let go.
+/// </summary>
+public sealed class RaylibGamepad : IGamepad
+{
+    int _slot = -1;
+    const int Slots = 4;
+
+    public void Read(ref PadState pad)
+    {
+        if (_slot >= 0 && !Raylib.IsGamepadAvailable(_slot)) _slot = -1;
+        if (_slot < 0)
+            for (int i = 0; i < Slots; i++)
+                if (Raylib.IsGamepadAvailable(i)) { _slot = i; break; }
+        if (_slot < 0) { pad = default; return; }
+
+        int s = _slot;
+        pad.Connected = true;
+        // the library's stick y grows downwards
+        pad.Stick = new Vector2(Raylib.GetGamepadAxisMovement(s, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(s, GamepadAxis.LeftY));
+        var b = PadButtons.None;
+        if (Raylib.IsGamepadButtonDown(s, GamepadButton.RightFaceDown)) b |= PadButtons.A;
+        if (Raylib.IsGamepadButtonDown(s, GamepadButton.RightFaceRight)) b |= PadButtons.B;
+        if (Raylib.IsGamepadButtonDown(s, GamepadButton.MiddleRight)) b |= PadButtons.Start;
+        if (Raylib.IsGamepadButtonDown(s, GamepadButton.LeftFaceUp)) b |= PadButtons.Up;
+        if (Raylib.IsGamepadButtonDown(s, GamepadButton.LeftFaceDown)) b |= PadButtons.Down;
+        if (Raylib.IsGamepadButtonDown(s, GamepadButton.LeftFaceLeft)) b |= PadButtons.Left;
+        if (Raylib.IsGamepadButtonDown(s, GamepadButton.LeftFaceRight)) b |= PadButtons.Right;
+        // the trigger's axis reads -1 at rest and 1 pressed home
+        if (Raylib.IsGamepadButtonDown(s, GamepadButton.RightTrigger2) || Raylib.GetGamepadAxisMovement(s, GamepadAxis.RightTrigger) > 0f)
+            b |= PadButtons.RightTrigger;
+        pad.Buttons = b;
     }
 }
 

@@ -11,17 +11,22 @@ public sealed class ScriptFormatException : Exception
     public ScriptFormatException(string message) : base(message) { }
 }
 
-public enum ScriptAction { Down, Move, Up, Tap, Back, Click, Type, Key, Blur }
+public enum ScriptAction { Down, Move, Up, Tap, Back, Click, Type, Key, Blur, Pad }
 
-/// <summary>One scripted event: at a frame (counted from 1), do something, in world coordinates.</summary>
-public readonly record struct ScriptEvent(long Frame, ScriptAction Action, Vector2? World, string Target, string Text, int Line);
+/// <summary>
+/// One scripted event: at a frame (counted from 1), do something, in world coordinates. Keys and
+/// pad buttons are held for <c>Hold</c> frames; <c>Bits</c> are their <see cref="KeyBits"/> or
+/// <see cref="PadButtons"/>, <c>Stick</c> the pad's stick.
+/// </summary>
+public readonly record struct ScriptEvent(long Frame, ScriptAction Action, Vector2? World, string Target, string Text, int Line,
+    int Hold = 1, uint Bits = 0, Vector2 Stick = default);
 
 /// <summary>
 /// Input read from a script, one JSON object a line:
 /// {"frame": 90, "do": "down", "x": 2.5, "y": 1.0}. Where the script says nothing at a
 /// frame (and holds no press), an optional fallback source (the mouse) speaks instead.
 /// </summary>
-public sealed class ScriptInput : IInputSource
+public sealed partial class ScriptInput : IInputSource
 {
     readonly ScriptEvent[] _events;
     readonly Camera _camera;
@@ -29,6 +34,8 @@ public sealed class ScriptInput : IInputSource
     int _next;
     bool _held;
     Vector2 _pointer;
+    // the script has put the pointer somewhere; until then the pointer stays the mouse's
+    bool _placed;
 
     public ScriptInput(IReadOnlyList<ScriptEvent> events, Camera camera, IInputSource fallback = null)
     {
@@ -115,7 +122,8 @@ public sealed class ScriptInput : IInputSource
                 "type" => ScriptAction.Type,
                 "key" => ScriptAction.Key,
                 "blur" => ScriptAction.Blur,
-                _ => throw new ScriptFormatException(Where("unknown \"do\": \"" + Quote.Of(name) + "\" (expected down, move, up, tap, back, click, type, key or blur)")),
+                "pad" => ScriptAction.Pad,
+                _ => throw new ScriptFormatException(Where("unknown \"do\": \"" + Quote.Of(name) + "\" (expected down, move, up, tap, back, click, type, key, pad or blur)")),
             };
 
             Vector2? world = null;
@@ -145,18 +153,10 @@ public sealed class ScriptInput : IInputSource
                 typed = te.GetString();
                 if (typed.Length > MaxTextLength) throw new ScriptFormatException(Where("\"text\" is longer than " + MaxTextLength + " characters"));
             }
-            if (action == ScriptAction.Key)
-            {
-                if (!root.TryGetProperty("key", out var ke) || ke.ValueKind != JsonValueKind.String || Array.IndexOf(KeyNames, ke.GetString()) < 0)
-                    throw new ScriptFormatException(Where("\"key\" needs \"key\": one of " + string.Join(", ", KeyNames)));
-                target = ke.GetString();
-            }
+            if (action is ScriptAction.Key or ScriptAction.Pad) return ParseHeld(root, action, frame, world, file, lineNo);
             return new ScriptEvent(frame, action, world, target, typed, lineNo);
         }
     }
-
-    /// <summary>The keys a script can press (Escape is "back").</summary>
-    public static readonly string[] KeyNames = { "P", "R", "F11", "Alt+Enter" };
 
     static bool TryFinite(JsonElement e, out float v)
     {
@@ -187,8 +187,10 @@ public sealed class ScriptInput : IInputSource
             }
             Apply(_events[_next++], ref input);
         }
+        bool holding = SampleHeld(frame, ref input);
+        if ((any || holding) && !_placed && _fallback != null) FollowFallbackPointer(frame, ref input);
         if (any) return;
-        if (_held || _fallback == null)
+        if (_held || _fallback == null || holding)
         {
             input.PointerScreen = _pointer;
             input.Held = _held;
@@ -200,7 +202,7 @@ public sealed class ScriptInput : IInputSource
 
     void Apply(in ScriptEvent e, ref InputFrame input)
     {
-        if (e.World is Vector2 w) _pointer = _camera != null ? _camera.WorldToScreen(w) : w;
+        if (e.World is Vector2 w) { _pointer = _camera != null ? _camera.WorldToScreen(w) : w; _placed = true; }
         input.PointerScreen = _pointer;
         switch (e.Action)
         {
@@ -210,11 +212,8 @@ public sealed class ScriptInput : IInputSource
             case ScriptAction.Back: input.BackPressed = true; input.BackHeld = true; break;
             case ScriptAction.Click: input.ClickTarget = e.Target; break;
             case ScriptAction.Type: input.TypedText = (input.TypedText ?? "") + e.Text; break;
-            case ScriptAction.Key:
-                if (e.Target == "P") input.PauseKeyPressed = true;
-                else if (e.Target == "R") input.RetryKeyPressed = true;
-                else input.FullscreenKeyPressed = true;
-                break;
+            case ScriptAction.Key: ApplyKey(e, ref input); break;
+            case ScriptAction.Pad: ApplyPad(e); break;
             case ScriptAction.Blur: input.FocusLost = true; break;
         }
         input.Held = _held;

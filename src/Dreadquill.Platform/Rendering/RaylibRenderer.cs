@@ -193,9 +193,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     void DrawInterface(Engine engine)
     {
         var order = engine.Ui.LayoutForDrawing();
+        var ring = engine.Ui.FocusRingTarget;
         for (int i = 0; i < order.Count; i++)
         {
             var e = order[i];
+            // the ring goes under its element's own pictures and captions, over what lies beneath
+            if (ring != null && ReferenceEquals(e.GameObject, ring.GameObject))
+            {
+                DrawFocusRing(engine, ring);
+                ring = null;
+            }
             if (e._alpha <= 0.002f) continue;
             switch (e)
             {
@@ -374,6 +381,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         float lw = h > 0 ? 3f / h : 0.02f;
         _dl.RectLines(new(-half, -half), new(half, half), lw, Color.White);
+    }
+
+    /// <summary>The keyboard's and pad's focus ring around the element it is on: a band with an edge outside it, gently brightening and dimming.</summary>
+    void DrawFocusRing(Engine engine, UiElement target)
+    {
+        if (target._alpha <= 0.05f) return;
+        var st = engine.Ui.RingStyle;
+        var r = UiSystem.LastScreenRect(target);
+        float m = st.Margin;
+        var box = new Rectangle(r.X - m, r.Y - m, r.Width + 2 * m, r.Height + 2 * m);
+        float shortSide = MathF.Min(box.Width, box.Height);
+        // text fields keep their small corners; buttons are round or pill-shaped
+        float radius = target is TextInput ? 14f + m : MathF.Min(shortSide / 2f, st.MaxRadius);
+        float roundness = shortSide > 0 ? Math.Clamp(2f * radius / shortSide, 0f, 1f) : 0f;
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)engine.Clock.RealTime * 5f);
+        var edge = st.Edge; edge.A *= target._alpha;
+        var band = st.Band;
+        band = new Color(band.R + (1 - band.R) * 0.35f * pulse, band.G + (1 - band.G) * 0.35f * pulse, band.B + (1 - band.B) * 0.35f * pulse, band.A * target._alpha);
+        Rlgl.DrawRenderBatchActive();
+        // raylib draws a line outwards from its box: edge, band, edge, so the band stands out
+        // from a button of its own colour as well as from the backdrop
+        float e = st.EdgeWidth;
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 32, st.BandWidth + 2 * e, RaylibDrawList.ToRaylib(edge));
+        var mid = new Rectangle(box.X - e, box.Y - e, box.Width + 2 * e, box.Height + 2 * e);
+        float midShort = MathF.Min(mid.Width, mid.Height);
+        float midRound = midShort > 0 ? Math.Clamp(2f * (radius + e) / midShort, 0f, 1f) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(mid, midRound, 32, st.BandWidth, RaylibDrawList.ToRaylib(band));
     }
 
     // ---- overlay and helpers for whoever draws on top ----

@@ -46,7 +46,7 @@ public class UiElement : Component
     public Vector2 SizeDelta = new(100, 100);
     /// <summary>Draw order among siblings' subtrees; higher draws later.</summary>
     public int Order;
-    /// <summary>Whether the element catches the pointer (and so blocks what lies beneath).</summary>
+    /// <summary>Whether the element catches the pointer (and so blocks what lies beneath); a bare element never does.</summary>
     public bool RaycastTarget = true;
 
     // Filled by the layout pass each frame it is drawn: canvas-space (y up) map and alpha.
@@ -179,6 +179,9 @@ public sealed class Button : UiElement
     public void Unbind() { _targets.Clear(); _methods.Clear(); _args.Clear(); _hasArg.Clear(); }
 
     public int BindingCount => _methods.Count;
+
+    /// <summary>Whether a click does anything (a backdrop that only swallows clicks does not).</summary>
+    internal bool HasHandlers => _methods.Count > 0 || Clicked != null;
 
     /// <summary>Whether a click would be taken now: shown, enabled and interactable.</summary>
     public bool IsClickable => Interactable && IsActiveAndEnabled;

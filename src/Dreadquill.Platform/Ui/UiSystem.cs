@@ -7,7 +7,7 @@ namespace Dreadquill.Platform.Ui;
 /// The interface: canvases in sorting order, layout in draw order, pointer clicks on buttons,
 /// scripted clicks by path and keyboard focus for text inputs.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     readonly Engine _engine;
     readonly List<Canvas> _canvases = new();
@@ -151,11 +151,19 @@ public sealed class UiSystem
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var e = order[i];
-            if (!e.RaycastTarget || !e.IsActiveAndEnabled) continue;
+            if (!CatchesPointer(e)) continue;
             if (LastScreenRect(e).Contains(screen)) return e;
         }
         return null;
     }
+
+    /// <summary>
+    /// Whether an element takes the pointer: shown, enabled, a raycast target, and something that
+    /// is drawn or pressed. A bare rectangle only lays out its children, so it takes nothing
+    /// (a full-screen group added late would otherwise swallow every click beneath it).
+    /// </summary>
+    internal static bool CatchesPointer(UiElement e) =>
+        e.RaycastTarget && e.IsActiveAndEnabled && e.GetType() != typeof(UiElement);
 
     /// <summary>The button or text input that a hit element belongs to: itself, its object, or an ancestor.</summary>
     public static UiElement InteractiveOf(UiElement hit)
@@ -220,6 +228,8 @@ public sealed class UiSystem
                 else t.EndEditing();
             }
         }
+
+        Navigate(f);
     }
 
     /// <summary>Clicks a button by its object path as a real click would; logs when it can not.</summary>

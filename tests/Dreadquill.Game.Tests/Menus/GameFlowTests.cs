@@ -77,8 +77,15 @@ public class GameFlowTests
     [Theory]
     [InlineData("first-level-next.jsonl")]
     [InlineData("first-level-quick-next.jsonl")]
+    [InlineData("first-level-keys.jsonl")]
+    [InlineData("first-level-pad.jsonl")]
     public void A_script_plays_from_the_splash_through_a_won_level_to_the_next(string script)
     {
+        // the key flow presses keys only, the pad flow uses the pad only
+        var lines = ScriptInput.Parse(script, File.ReadAllText(Path.Combine(Dreadquill.Platform.Core.AssetPaths.Content("flows"), script)));
+        if (script.Contains("keys")) Assert.All(lines, e => Assert.Equal(ScriptAction.Key, e.Action));
+        if (script.Contains("pad")) Assert.All(lines, e => Assert.Equal(ScriptAction.Pad, e.Action));
+
         var dir = Directory.CreateTempSubdirectory("dq-flow");
         try
         {

@@ -349,6 +349,37 @@ public class AdNetworksTests
         Assert.False(rig.Ads.AnyAdShowing);
     }
 
+    // keys and pad on an ad: (kind, what is pressed, whether the ad is still up, whether the reward was lost)
+    [Theory]
+    [InlineData(AdKind.Interstitial, "Enter", false)]
+    [InlineData(AdKind.Interstitial, "A", false)]
+    [InlineData(AdKind.Interstitial, "Escape", false)]
+    [InlineData(AdKind.Rewarded, "Enter", true)]     // a running video has no close yet
+    [InlineData(AdKind.Rewarded, "B", false)]        // back skips it
+    public void Keys_and_pad_close_an_ad_and_back_skips_a_running_video(AdKind kind, string press, bool stillUp)
+    {
+        using var rig = new AdRig(headless: false);
+        var input = new ManualInput();
+        rig.Engine.Input.Source = input;
+        var ad = rig.Make(AdNetworkId.Second, kind);
+        ad.Load();
+        rig.Frames(30);
+        ad.Show();
+        rig.Frames(10);
+        switch (press)
+        {
+            case "Enter": input.HoldKeys(KeyBits.Enter); break;
+            case "Escape": input.Back(); break;
+            case "A": input.SetPad(new PadState { Connected = true, Buttons = PadButtons.A }); break;
+            case "B": input.SetPad(new PadState { Connected = true, Buttons = PadButtons.B }); break;
+        }
+        rig.Frames(1);
+        Assert.Equal(stillUp, rig.Ads.AnyAdShowing);
+        // what the ad took, the game does not see
+        Assert.False(rig.Engine.Input.BackPressed);
+        Assert.Equal(NavCommand.None, rig.Engine.Input.Nav);
+    }
+
     [Fact]
     public void Loads_before_initialising_fail()
     {

@@ -21,6 +21,10 @@ public class ScriptInputTests
         { "{\"frame\": 90, \"do\": \"type\", \"text\": \"\\ud83d\\ude00\"}", ScriptAction.Type, null, null, "\U0001F600" },
         { "{\"frame\": 90, \"do\": \"key\", \"key\": \"Alt+Enter\"}", ScriptAction.Key, null, "Alt+Enter", null },
         { "{\"frame\": 90, \"do\": \"blur\"}", ScriptAction.Blur, null, null, null },
+        { "{\"frame\": 90, \"do\": \"key\", \"key\": \"Right\", \"hold\": 30}", ScriptAction.Key, null, "Right", null },
+        { "{\"frame\": 90, \"do\": \"key\", \"key\": \"Shift+Tab\"}", ScriptAction.Key, null, "Shift+Tab", null },
+        { "{\"frame\": 90, \"do\": \"pad\", \"button\": \"RT\", \"hold\": 4}", ScriptAction.Pad, null, "RT", null },
+        { "{\"frame\": 90, \"do\": \"pad\", \"stick\": [0.5, -1]}", ScriptAction.Pad, null, ScriptInput.StickTarget, null },
     };
 
     [Theory]
@@ -60,7 +64,20 @@ public class ScriptInputTests
     [InlineData("{\"frame\": 3, \"\\udc00x\": 1, \"do\": \"back\"}", "not a JSON object: a \\u escape makes a lone UTF-16 surrogate")]
     [InlineData("{\"frame\": 3, \"do\": \"jumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjump\"}", "unknown \"do\": \"jumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjumpjump...\" (expected")]
     [InlineData("{\"frame\": 3, \"do\": \"key\"}", "\"key\" needs \"key\": one of P, R, F11, Alt+Enter")]
-    [InlineData("{\"frame\": 3, \"do\": \"key\", \"key\": \"Q\"}", "\"key\" needs \"key\"")]
+    [InlineData("{\"frame\": 3, \"do\": \"key\", \"key\": \"Q\"}", "unknown key \"Q\": \"key\" is one of P, R, F11, Alt+Enter, Up, Down")]
+    [InlineData("{\"frame\": 3, \"do\": \"key\", \"key\": \"right\"}", "unknown key \"right\"")]
+    [InlineData("{\"frame\": 3, \"do\": \"key\", \"key\": \"Shift+Shift\"}", "unknown key \"Shift+Shift\"")]
+    [InlineData("{\"frame\": 3, \"do\": \"key\", \"key\": \"Shift+\"}", "unknown key \"Shift+\"")]
+    [InlineData("{\"frame\": 3, \"do\": \"key\", \"key\": 7}", "\"key\" needs \"key\"")]
+    [InlineData("{\"frame\": 3, \"do\": \"key\", \"key\": \"Right\", \"hold\": 0}", "\"hold\" must be a whole number of frames from 1")]
+    [InlineData("{\"frame\": 3, \"do\": \"key\", \"key\": \"Right\", \"hold\": 2.5}", "\"hold\" must be a whole number of frames from 1")]
+    [InlineData("{\"frame\": 3, \"do\": \"key\", \"key\": \"P\", \"hold\": 3}", "\"P\" acts on its press: it takes no \"hold\"")]
+    [InlineData("{\"frame\": 3, \"do\": \"pad\"}", "\"pad\" needs either \"button\" (one of A, B, Start, Up, Down, Left, Right, RT) or \"stick\"")]
+    [InlineData("{\"frame\": 3, \"do\": \"pad\", \"button\": \"A\", \"stick\": [1, 0]}", "\"pad\" needs either \"button\"")]
+    [InlineData("{\"frame\": 3, \"do\": \"pad\", \"button\": \"X\"}", "unknown pad button \"X\"")]
+    [InlineData("{\"frame\": 3, \"do\": \"pad\", \"stick\": [1.5, 0]}", "\"stick\" must be [x, y], each from -1 to 1")]
+    [InlineData("{\"frame\": 3, \"do\": \"pad\", \"stick\": [1]}", "\"stick\" must be [x, y]")]
+    [InlineData("{\"frame\": 3, \"do\": \"pad\", \"stick\": \"left\"}", "\"stick\" must be [x, y]")]
     public void Bad_lines_name_the_file_and_line(string bad, string expected)
     {
         var text = "// aim and fire\n\n{\"frame\": 1, \"do\": \"back\"}\n" + bad + "\n{\"frame\": 9, \"do\": \"back\"}";
@@ -213,5 +230,79 @@ public class ScriptInputTests
         Assert.True(f[5].Released);
         Assert.Equal(new Vector2(100, 200), f[6].PointerScreen);
         Assert.Equal(3, mouse.Calls);
+    }
+
+    // a key line held for some frames: what the frames read, frame by frame
+    [Theory]
+    [InlineData("Right", 3, KeyBits.Right)]
+    [InlineData("Shift+Left", 2, KeyBits.Shift | KeyBits.Left)]
+    [InlineData("Shift+Tab", 1, KeyBits.Shift | KeyBits.Tab)]
+    [InlineData("Space", 4, KeyBits.Space)]
+    public void A_held_key_is_down_for_its_frames_then_up(string key, int hold, KeyBits bits)
+    {
+        var events = ScriptInput.Parse("s", "{\"frame\": 2, \"do\": \"key\", \"key\": \"" + key + "\", \"hold\": " + hold + "}");
+        var f = Frames(new ScriptInput(events, new Camera()), hold + 3);
+        Assert.Equal(KeyBits.None, f[1].Keys);
+        for (int i = 2; i < 2 + hold; i++) Assert.Equal(bits, f[i].Keys);
+        Assert.Equal(KeyBits.None, f[2 + hold].Keys);
+    }
+
+    [Fact]
+    public void Keys_held_at_once_overlap_and_escape_is_the_back_key_held()
+    {
+        var events = ScriptInput.Parse("s", string.Join('\n',
+            "{\"frame\": 2, \"do\": \"key\", \"key\": \"Right\", \"hold\": 4}",
+            "{\"frame\": 3, \"do\": \"key\", \"key\": \"Up\", \"hold\": 1}",
+            "{\"frame\": 2, \"do\": \"key\", \"key\": \"Escape\", \"hold\": 2}"));
+        var f = Frames(new ScriptInput(events, new Camera()), 6);
+        Assert.Equal(KeyBits.Right, f[2].Keys);
+        Assert.Equal(KeyBits.Right | KeyBits.Up, f[3].Keys);
+        Assert.Equal(KeyBits.Right, f[5].Keys);
+        Assert.Equal(KeyBits.None, f[6].Keys);
+        Assert.Equal((true, true), (f[2].BackPressed, f[2].BackHeld));
+        Assert.Equal((false, true), (f[3].BackPressed, f[3].BackHeld));
+        Assert.Equal((false, false), (f[4].BackPressed, f[4].BackHeld));
+    }
+
+    [Fact]
+    public void Pad_lines_hold_buttons_and_the_stick_and_the_pad_stays_plugged_in()
+    {
+        var events = ScriptInput.Parse("s", string.Join('\n',
+            "{\"frame\": 2, \"do\": \"pad\", \"stick\": [0.5, -1], \"hold\": 2}",
+            "{\"frame\": 3, \"do\": \"pad\", \"button\": \"A\", \"hold\": 2}",
+            "{\"frame\": 3, \"do\": \"pad\", \"button\": \"Start\"}"));
+        var f = Frames(new ScriptInput(events, new Camera()), 6);
+        Assert.False(f[1].Pad.Connected);
+        Assert.Equal(new Vector2(0.5f, -1), f[2].Pad.Stick);
+        Assert.Equal(PadButtons.None, f[2].Pad.Buttons);
+        Assert.Equal(new Vector2(0.5f, -1), f[3].Pad.Stick);
+        Assert.Equal(PadButtons.A | PadButtons.Start, f[3].Pad.Buttons);
+        Assert.Equal((Vector2.Zero, PadButtons.A), (f[4].Pad.Stick, f[4].Pad.Buttons));
+        Assert.Equal((Vector2.Zero, PadButtons.None), (f[5].Pad.Stick, f[5].Pad.Buttons));
+        Assert.True(f[6].Pad.Connected);
+    }
+
+    [Fact]
+    public void While_the_script_holds_a_key_the_mouse_keeps_only_the_pointer()
+    {
+        var mouse = new FixedSource { Pointer = new Vector2(100, 200) };
+        var events = ScriptInput.Parse("s", "{\"frame\": 2, \"do\": \"key\", \"key\": \"Left\", \"hold\": 3}");
+        var f = Frames(new ScriptInput(events, new Camera(), mouse), 6);
+        Assert.True(f[1].Pressed);
+        // its presses wait, its pointer stays, so nothing jumps between the two
+        Assert.All(new[] { f[2], f[3], f[4] }, x => Assert.False(x.Pressed));
+        Assert.All(new[] { f[2], f[3], f[4] }, x => Assert.Equal(new Vector2(100, 200), x.PointerScreen));
+        Assert.True(f[5].Pressed);
+    }
+
+    [Fact]
+    public void Once_the_script_has_put_the_pointer_somewhere_its_keys_keep_it_there()
+    {
+        var mouse = new FixedSource { Pointer = new Vector2(100, 200) };
+        var events = ScriptInput.Parse("s", "{\"frame\": 2, \"do\": \"tap\", \"x\": 0, \"y\": 0}\n{\"frame\": 3, \"do\": \"key\", \"key\": \"Up\", \"hold\": 2}");
+        var f = Frames(new ScriptInput(events, new Camera(), mouse), 5);
+        Assert.Equal(new Vector2(960, 540), f[3].PointerScreen);
+        Assert.Equal(new Vector2(960, 540), f[4].PointerScreen);
+        Assert.Equal(new Vector2(100, 200), f[5].PointerScreen);
     }
 }

@@ -23,6 +23,28 @@ public sealed class ClickTests
         Assert.False(b.IsPressed);
     }
 
+    // a full-screen group added after the button, with or without children, and a picture over it
+    [Theory]
+    [InlineData("empty group", 1)]
+    [InlineData("group holding a hidden panel", 1)]
+    [InlineData("picture", 0)]
+    public void Only_what_is_drawn_or_pressed_takes_a_click_from_the_button_beneath(string over, int expected)
+    {
+        using var f = new UiFixture();
+        var b = f.Button("ok", new(200, 100));
+        int clicks = 0;
+        b.Clicked += () => clicks++;
+        if (over == "picture") UiFixture.Add<Image>(f.CanvasObject, "Cover", new(1920, 1080));
+        else
+        {
+            var group = UiFixture.Add<UiElement>(f.CanvasObject, "Host", new(1920, 1080));
+            if (over.Contains("panel"))
+                UiFixture.Add<Image>(group.GameObject, "Panel", new(800, 600)).GameObject.SetActive(false);
+        }
+        f.Tap(UiFixture.Screen(0, 0));
+        Assert.Equal(expected, clicks);
+    }
+
     [Theory]
     [InlineData("press A, release B")]
     [InlineData("press B, release A")]

@@ -59,14 +59,20 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains(expected, lines[0]);
     }
 
-    [Fact]
-    public void A_bad_script_line_is_named_by_file_and_line()
+    // the bad line, and what the one line on stderr says after FILE:4:
+    [Theory]
+    [InlineData("{\"frame\": 9, \"do\": \"jump\"}", "unknown \"do\": \"jump\"")]
+    [InlineData("{\"frame\": 9, \"do\": \"key\", \"key\": \"Rigth\", \"hold\": 30}", "unknown key \"Rigth\"")]
+    [InlineData("{\"frame\": 9, \"do\": \"pad\", \"button\": \"Y\"}", "unknown pad button \"Y\"")]
+    public void A_bad_script_line_is_named_by_file_and_line(string bad, string message)
     {
         var script = P("bad.jsonl");
-        File.WriteAllText(script, "// a comment\n{\"frame\": 5, \"do\": \"down\", \"x\": 0, \"y\": 0}\n\n{\"frame\": 9, \"do\": \"jump\"}\n");
-        var (code, _, err) = Run("--headless", "--data-dir", _dir, "--script", script);
+        File.WriteAllText(script, "// a comment\n{\"frame\": 5, \"do\": \"key\", \"key\": \"Left\", \"hold\": 3}\n\n" + bad + "\n");
+        var (code, stdout, err) = Run("--headless", "--data-dir", _dir, "--script", script);
         Assert.Equal(2, code);
-        Assert.Contains(script + ":4: unknown \"do\": \"jump\"", err);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("dreadquill: " + script + ":4: " + message, line);
     }
 
     [Fact]

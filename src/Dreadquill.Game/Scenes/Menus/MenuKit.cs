@@ -25,6 +25,12 @@ public static class MenuKit
 
     public const string ClickClip = "click", StarClip = "star", MusicClip = "music";
 
+    /// <summary>The keyboard's and pad's focus ring: a gold band between ink edges like the buttons' own.</summary>
+    public static readonly FocusRingStyle FocusRing = new()
+    {
+        Edge = Ink, Band = Gold, EdgeWidth = 3, BandWidth = 7, Margin = 2, MaxRadius = 130,
+    };
+
     /// <summary>The interface root of a screen, named "Canvas".</summary>
     public static GameObject Canvas(Scene scene, int order = 0)
     {

@@ -23,7 +23,7 @@ public static class PausePanel
         MenuKit.IconBtn(panel, "Retry", "ui.icon.retry", new Vector2(0, 10), 170, pause, nameof(Pause_Screen.RetryButtonClick), caption: "RETRY", captionColor: MenuKit.Ink);
         MenuKit.IconBtn(panel, "Resume", "ui.icon.play", new Vector2(250, 10), 170, pause, nameof(Pause_Screen.ResumeButtonClick), caption: "RESUME", captionColor: MenuKit.Ink, color: MenuKit.Primary);
 
-        MenuKit.Text(window, "Controls", LevelKeys.ControlsLine, new Vector2(0, -235), new Vector2(860, 50), 26, MenuKit.Ink);
+        MenuKit.Text(window, "Controls", LevelKeys.ControlsLine, new Vector2(0, -232), new Vector2(860, 76), 25, MenuKit.Ink);
 
         (pause.InternetOneBox, pause.InterneTwoBox) = MenuKit.InternetNotices(panel);
 
