@@ -68,20 +68,7 @@ public static class MissingSceneNotice
         var old = scene.FindByPath(ObjectName);
         if (old != null) { old.SetActive(false); old.SetActive(true); return; }
         var root = scene.Create(ObjectName);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 90;
-        canvas.AnchorMin = Vector2.Zero; canvas.AnchorMax = Vector2.One; canvas.SizeDelta = Vector2.Zero;
-        var box = root.AddChild("Box");
-        var img = box.AddComponent<Image>();
-        img.Sprite = "ui.panel.dark";
-        img.AnchoredPosition = new Vector2(0, -380);
-        img.SizeDelta = new Vector2(1000, 120);
-        var textObj = box.AddChild("Text");
-        var label = textObj.AddComponent<Label>();
-        label.Text = Text;
-        label.FontSize = 42;
-        label.Color = Color.White;
-        label.SizeDelta = new Vector2(960, 100);
+        NoticeStrip.Build(root, 90, -380, new Vector2(1000, 120), new Vector2(960, 100), 42).Text = Text;
         root.AddComponent<AutoHide>().Seconds = 3;
     }
 }

@@ -33,18 +33,7 @@ public static class SaveProblemNotice
         {
             root = scene.Create(ObjectName);
             root.DontDestroyOnLoad();
-            var canvas = root.AddComponent<Canvas>();
-            canvas.SortingOrder = 95;
-            canvas.AnchorMin = Vector2.Zero; canvas.AnchorMax = Vector2.One; canvas.SizeDelta = Vector2.Zero;
-            var box = root.AddChild("Box");
-            var img = box.AddComponent<Image>();
-            img.Sprite = "ui.panel.dark";
-            img.AnchoredPosition = new Vector2(0, -506);
-            img.SizeDelta = new Vector2(1000, 60);
-            var label = box.AddChild("Text").AddComponent<Label>();
-            label.FontSize = 30;
-            label.Color = Color.White;
-            label.SizeDelta = new Vector2(960, 56);
+            NoticeStrip.Build(root, 95, -506, new Vector2(1000, 60), new Vector2(960, 56), 30);
         }
         root.Find("Box/Text").GetComponent<Label>().Text = text;
         root.SetActive(true);
