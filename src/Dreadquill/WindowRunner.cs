@@ -25,7 +25,9 @@ internal static class WindowRunner
         var times = o.FrameTimes != null ? new FrameTimes() : null;
         // font packing notes and the like are not the player's business; errors still show
         RaylibLog.Level = TraceLogLevel.Error;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // no multisampling: the window shows only the finished frame, one upright picture, so it
+        // would smooth nothing, and under a software renderer it made every copy several times dearer
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(desktop.Width, desktop.Height, "Dreadquill");
         if (!Raylib.IsWindowReady())
         {
@@ -77,6 +79,7 @@ internal static class WindowRunner
                 long frameEnd = System.Diagnostics.Stopwatch.GetTimestamp();
 
                 window.AfterFrame(engine.Input.FullscreenKeyPressed);
+                if (Raylib.IsWindowResized()) renderer.RedrawStill();
 
                 long frame = engine.Clock.FrameCount;
                 for (int i = 0; i < shots.Count; i++)
@@ -86,12 +89,14 @@ internal static class WindowRunner
                 Raylib.ClearBackground(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)255));
                 var box = mouse.Box;
                 // render textures are stored upside down: a negative source height flips them
-                // translucent art leaves the frame's alpha below 1; copy the frame as it is, not blended onto black
-                Rlgl.SetBlendFactors(1, 0, 0x8006);   // GL_ONE, GL_ZERO, GL_FUNC_ADD
-                Raylib.BeginBlendMode(BlendMode.Custom);
+                // translucent art leaves the frame's alpha below 1; copy the frame as it is, not
+                // blended onto black (blending off altogether: the same pixels, and cheaper)
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
                 Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, RefW, -RefH),
                     new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255));
-                Raylib.EndBlendMode();
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 Raylib.EndDrawing();
                 times?.Add(frameEnd - frameStart, System.Diagnostics.Stopwatch.GetTimestamp() - frameEnd);
                 collector.AfterFrame(engine);

@@ -40,9 +40,11 @@ public sealed class Camera
     }
 
     /// <summary>World (y up) to reference screen (y down) as a matrix, around the drawn centre.</summary>
-    public Matrix3x2 ViewMatrix()
+    public Matrix3x2 ViewMatrix() => ViewMatrixAt(DrawnCenter);
+
+    /// <summary>The view around a given centre (the centre without shake gives the view still art is kept in).</summary>
+    public Matrix3x2 ViewMatrixAt(Vector2 c)
     {
-        var c = DrawnCenter;
         float ppu = PixelsPerUnit;
         return Matrix3x2.CreateTranslation(-c) * Matrix3x2.CreateScale(ppu, -ppu) *
                Matrix3x2.CreateTranslation(ScreenWidth / 2, ScreenHeight / 2);

@@ -25,15 +25,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public RenderTexture2D? FrameTarget;
 
+    /// <summary>
+    /// Keep the still bottom of the world (backdrop, walls) drawn in one picture of the screen and
+    /// copy it each frame (needs FrameTarget); off, it is drawn every frame.
+    /// </summary>
+    public bool KeepStillLayer = true;
+    /// <summary>Pixels of room around the screen in the still layer, so a shaken camera finds art there too.</summary>
+    public const int LayerMargin = 16;
+
     FontSet _fonts;
     readonly RaylibDrawList _dl = new();
     readonly StillArtCache<RenderTexture2D> _still;
+    readonly StillLayer _layer = new();
+    RenderTexture2D? _layerPicture;
+    // where a picture goes back to once made: the frame, or the still layer while it is drawn
+    RenderTexture2D? _drawingInto;
+    bool _drawingLayer;
+    Color _layerClear;
     long _frame;
 
     public RaylibRenderer() => _still = new StillArtCache<RenderTexture2D>(MakePicture, Raylib.UnloadRenderTexture);
 
     /// <summary>Pictures of still art held now.</summary>
     public int StillPictures => _still.Count;
+    /// <summary>What the still layer holds and how often it was drawn.</summary>
+    public StillLayer Layer => _layer;
+    /// <summary>Draws the still layer again on the next frame (the window was resized or switched to fullscreen).</summary>
+    public void RedrawStill() => _layer.Invalidate();
     readonly List<TextLine> _lines = new();
     static readonly Matrix3x2 CanvasToScreen = Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(0, UiLayout.CanvasHeight);
     static readonly Color Magenta = new(1, 0, 1);
@@ -51,9 +69,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!Raylib.IsWindowReady()) return;
         LoadFonts();
         _still.BeginFrame(++_frame);
-        Raylib.ClearBackground(RaylibDrawList.ToRaylib(ClearColor));
         PrepareState();
-        DrawWorld(engine);
+        var items = RenderRegistry.Of(engine).Sorted();
+        int from = StartFrame(engine, items);
+        DrawWorld(engine, items, from);
         DrawInterface(engine);
         DrawOverlay(engine);
         Rlgl.DrawRenderBatchActive();
@@ -64,11 +83,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // ---- world ----
 
-    void DrawWorld(Engine engine)
+    void DrawWorld(Engine engine, IReadOnlyList<IWorldDrawable> items, int from)
     {
         var view = engine.Camera.ViewMatrix();
-        var items = RenderRegistry.Of(engine).Sorted();
-        for (int i = 0; i < items.Count; i++)
+        for (int i = from; i < items.Count; i++)
         {
             switch (items[i])
             {
@@ -128,6 +146,107 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         DrawMissing();
     }
 
+    // ---- the still layer ----
+
+    /// <summary>
+    /// Starts the frame: clears it, or copies the still layer into it (drawing the layer again
+    /// first when its art has changed). Gives the first drawable still to be drawn.
+    /// </summary>
+    int StartFrame(Engine engine, IReadOnlyList<IWorldDrawable> items)
+    {
+        if (!KeepStillLayer || FrameTarget is not RenderTexture2D target)
+        {
+            Raylib.ClearBackground(RaylibDrawList.ToRaylib(ClearColor));
+            return 0;
+        }
+        var cam = engine.Camera;
+        var rest = cam.ViewMatrixAt(cam.Center);
+        if (_layerClear != ClearColor) { _layerClear = ClearColor; _layer.Invalidate(); }
+        long key = ((long)target.Id << 32) ^ ((long)target.Texture.Width << 16) ^ target.Texture.Height;
+        if (_layer.Plan(items, rest, key)) DrawLayer(target);
+        var view = cam.ViewMatrix();
+        // a shaken camera moves everything by a few pixels: the copy moves by as many whole ones
+        float dx = MathF.Round(view.M31 - rest.M31), dy = MathF.Round(view.M32 - rest.M32);
+        if (_layer.Count == 0 || _layerPicture == null || MathF.Abs(dx) > LayerMargin || MathF.Abs(dy) > LayerMargin)
+        {
+            Raylib.ClearBackground(RaylibDrawList.ToRaylib(ClearColor));
+            return 0;
+        }
+        CopyLayer(_layerPicture.Value, target, (int)dx, (int)dy);
+        return _layer.Count;
+    }
+
+    /// <summary>Draws the layer's sprites, as the frame would, into a picture of the screen and its margin.</summary>
+    void DrawLayer(RenderTexture2D frame)
+    {
+        int w = frame.Texture.Width + 2 * LayerMargin, h = frame.Texture.Height + 2 * LayerMargin;
+        if (_layer.Count == 0)
+        {
+            FreeLayer();
+            return;
+        }
+        if (_layerPicture is not RenderTexture2D pic || pic.Texture.Width != w || pic.Texture.Height != h)
+        {
+            FreeLayer();
+            pic = Raylib.LoadRenderTexture(w, h);
+            _layerPicture = pic;
+        }
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(pic);
+        _drawingInto = pic;
+        _drawingLayer = true;
+        Raylib.ClearBackground(RaylibDrawList.ToRaylib(ClearColor));
+        PrepareState();
+        var shift = Matrix3x2.CreateTranslation(LayerMargin, LayerMargin);
+        var looks = _layer.Looks;
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var look = looks[i];
+            if (!look.Shown) continue;
+            var m = look.Map * shift;
+            if (!TouchesBox(m, w, h)) continue;
+            DrawArt(look.Sprite, m, look.Tint);
+        }
+        Rlgl.DrawRenderBatchActive();
+        _drawingLayer = false;
+        _drawingInto = null;
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(frame);
+        PrepareState();
+    }
+
+    static bool TouchesBox(in Matrix3x2 m, int w, int h)
+    {
+        // the screen test moved to the layer's box, which holds the screen at LayerMargin
+        var back = m * Matrix3x2.CreateTranslation(-LayerMargin, -LayerMargin);
+        return WorldTransforms.TouchesScreen(back, LayerMargin + 2f);
+    }
+
+    /// <summary>Copies the layer into the frame, moved by whole pixels (screen y down); a plain copy, nothing drawn.</summary>
+    static void CopyLayer(RenderTexture2D layer, RenderTexture2D frame, int dx, int dy)
+    {
+        const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
+        const int ColorBit = 0x4000;
+        int w = frame.Texture.Width, h = frame.Texture.Height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, layer.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, frame.Id);
+        // both are stored bottom row first: a move down on screen reads from higher up in the layer
+        int sx = LayerMargin - dx, sy = LayerMargin + dy;
+        BlitFramebuffer(sx, sy, sx + w, sy + h, 0, 0, w, h, ColorBit);
+        Rlgl.BindFramebuffer(Framebuffer, frame.Id);
+    }
+
+    // the binding declares this without its arguments; the library's own takes corners and a mask
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    void FreeLayer()
+    {
+        if (_layerPicture is RenderTexture2D old) Raylib.UnloadRenderTexture(old);
+        _layerPicture = null;
+    }
+
     // ---- still art as pictures ----
 
     /// <summary>Copies the kept picture of still art into the unit box; false when there is none to use.</summary>
@@ -136,7 +255,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (FrameTarget == null) return false;
         float w = MathF.Sqrt(unitToScreen.M11 * unitToScreen.M11 + unitToScreen.M12 * unitToScreen.M12);
         float h = MathF.Sqrt(unitToScreen.M21 * unitToScreen.M21 + unitToScreen.M22 * unitToScreen.M22);
-        if (!_still.TryGet(sprite, (int)MathF.Round(w), (int)MathF.Round(h), out var pic)) return false;
+        if (!_still.TryGet(sprite, (int)MathF.Round(w), (int)MathF.Round(h), out var pic, settled: _drawingLayer)) return false;
         var col = RaylibDrawList.ToRaylib(tint);
         // a render texture's first row is its bottom: v runs up like the unit box's y
         Rlgl.SetTexture(pic.Texture.Id);
@@ -161,6 +280,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws still art once into a texture of its pixel size, then goes back to the frame.</summary>
     RenderTexture2D MakePicture(StillArtCache<RenderTexture2D>.Key key)
     {
+        // making a texture unbinds the current one: what is waiting must be drawn where it belongs first
+        Rlgl.DrawRenderBatchActive();
         var pic = Raylib.LoadRenderTexture(key.Width, key.Height);
         Raylib.SetTextureFilter(pic.Texture, TextureFilter.Bilinear);
         Raylib.EndTextureMode();
@@ -177,7 +298,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(FrameTarget.Value);
+        Raylib.BeginTextureMode(_drawingInto ?? FrameTarget.Value);
         return pic;
     }
 
@@ -442,6 +563,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _still.Clear();
+        FreeLayer();
         _fonts?.Dispose();
         _fonts = null;
         _dl.Fonts = null;

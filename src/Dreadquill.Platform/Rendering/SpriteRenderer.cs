@@ -16,6 +16,8 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     public bool FlipX;
 
     internal long _drawSerial;
+    // seen to change while kept in the still layer: drawn every frame from then on
+    internal bool _movesOnScreen;
     int IWorldDrawable.DrawOrder => SortingOrder;
     long IWorldDrawable.DrawSerial { get => _drawSerial; set => _drawSerial = value; }
 
@@ -44,5 +46,5 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         if (e != null) RenderRegistry.Of(e).Remove(this);
     }
 
-    protected internal override void OnCopied() { _drawSerial = 0; }
+    protected internal override void OnCopied() { _drawSerial = 0; _movesOnScreen = false; }
 }

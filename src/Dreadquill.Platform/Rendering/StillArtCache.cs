@@ -69,7 +69,8 @@ public sealed class StillArtCache<TPicture>
     }
 
     /// <summary>The picture of a sprite at a pixel size, made now if the size has held; false: draw the shapes.</summary>
-    public bool TryGet(string sprite, int width, int height, out TPicture picture)
+    /// <param name="settled">The caller knows the size holds (the art is being kept in a still layer): make it now.</param>
+    public bool TryGet(string sprite, int width, int height, out TPicture picture, bool settled = false)
     {
         picture = default;
         if (sprite == null || width < 2 || height < 2 || width > MaxSide || height > MaxSide) return false;
@@ -79,7 +80,8 @@ public sealed class StillArtCache<TPicture>
             var seen = _spare.Count > 0 ? _spare.Pop() : new Entry();
             seen.LastFrame = _frame;
             _entries[key] = seen;
-            return false;
+            if (!settled) return false;
+            e = seen;
         }
         if (e.Made)
         {
@@ -89,7 +91,7 @@ public sealed class StillArtCache<TPicture>
         }
         bool heldLastFrame = e.LastFrame == _frame - 1;
         e.LastFrame = _frame;
-        if (!heldLastFrame || _madeThisFrame >= MakesPerFrame) return false;
+        if (!settled && (!heldLastFrame || _madeThisFrame >= MakesPerFrame)) return false;
         e.Picture = _make(key);
         e.Made = true;
         _madeThisFrame++;
