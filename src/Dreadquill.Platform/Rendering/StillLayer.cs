@@ -23,6 +23,7 @@ public sealed class StillLayer
     List<SpriteRenderer> _nextItems = new();
     List<Look> _nextLooks = new();
     long _targetKey = long.MinValue;
+    Matrix3x2 _view;
     bool _stale = true;
 
     /// <summary>How many drawables from the bottom the layer holds.</summary>
@@ -47,7 +48,8 @@ public sealed class StillLayer
     public bool Plan(IReadOnlyList<IWorldDrawable> drawables, in Matrix3x2 restView, long targetKey)
     {
         // a new scene has new drawables, which is what tells it apart; one kept across loads, looking the same, is the same picture
-        bool redraw = _stale || targetKey != _targetKey;
+        // a moved camera changes every look at once: that is a new picture, not sprites that move
+        bool redraw = _stale || targetKey != _targetKey || restView != _view;
         _nextItems.Clear();
         _nextLooks.Clear();
         for (int i = 0; i < drawables.Count; i++)
@@ -73,6 +75,7 @@ public sealed class StillLayer
         (_items, _nextItems) = (_nextItems, _items);
         (_looks, _nextLooks) = (_nextLooks, _looks);
         _targetKey = targetKey;
+        _view = restView;
         _stale = false;
         Redraws++;
         return true;

@@ -89,6 +89,20 @@ public sealed class StillArtCacheTests
         Assert.Equal(0, f.Cache.Count);
     }
 
+    [Fact]
+    public void Art_drawn_into_the_still_layer_gets_its_pictures_at_once_however_many()
+    {
+        var f = new Fixture();
+        f.Frame();
+        for (int i = 0; i < 10; i++)
+            Assert.True(f.Cache.TryGet("wall.stone", 100 + i, 40, out _, settled: true));
+        Assert.Equal(10, f.Made.Count);
+        // and they are the same pictures later
+        f.Frame();
+        Assert.True(f.Cache.TryGet("wall.stone", 100, 40, out _));
+        Assert.Equal(10, f.Made.Count);
+    }
+
     [Theory]
     [InlineData(null, 100, 100)]
     [InlineData("wall.stone", 1, 100)]       // a sliver: nothing to keep

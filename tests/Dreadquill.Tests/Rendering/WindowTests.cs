@@ -223,4 +223,85 @@ public sealed class WindowTests : IDisposable
         Assert.True(Raylib.ExportImage(img, Path.Combine(OutDir(), "level-look.png")));
         Raylib.UnloadImage(img);
     }
+
+    /// <summary>Draws the engine's present state through a renderer into its own 1920x1080 target and reads it back.</summary>
+    static Raylib_cs.Image DrawInto(RaylibRenderer renderer, Engine e)
+    {
+        var target = renderer.FrameTarget.Value;
+        Raylib.BeginDrawing();
+        Raylib.BeginTextureMode(target);
+        renderer.DrawFrame(e);
+        Raylib.EndTextureMode();
+        Raylib.EndDrawing();
+        return Raylib.LoadImageFromTexture(target.Texture);
+    }
+
+    /// <summary>Sampled pixels apart by more than 2/255 (the layer, a little larger than the screen, can round a filtered pixel the other way).</summary>
+    static int PixelsDiffering(Raylib_cs.Image a, Raylib_cs.Image b)
+    {
+        int n = 0;
+        for (int y = 0; y < 1080; y += 2)
+            for (int x = 0; x < 1920; x += 2)
+            {
+                var p = Raylib.GetImageColor(a, x, y);
+                var q = Raylib.GetImageColor(b, x, y);
+                if (Math.Abs(p.R - q.R) > 2 || Math.Abs(p.G - q.G) > 2 || Math.Abs(p.B - q.B) > 2) n++;
+            }
+        return n;
+    }
+
+    [DisplayFact]
+    public void The_still_layer_draws_the_same_frames_as_drawing_everything_while_a_crate_falls_through_them()
+    {
+        Open();
+        GameArt.RegisterAll();
+        GameObject crate = null;
+        using var e = SmokeScene(s =>
+        {
+            SpriteRenderer Sprite(string art, Vector2 at, Vector2 size, int order, float rot = 0)
+            {
+                var go = s.Create(art, at);
+                go.LocalRotation = rot;
+                var sr = go.AddComponent<SpriteRenderer>();
+                sr.Sprite = art; sr.Size = size; sr.SortingOrder = order;
+                return sr;
+            }
+            Sprite("background.level", Vector2.Zero, new Vector2(17.78f, 10f), -100);
+            Sprite("wall.ground", new Vector2(0, -4.6f), new Vector2(18f, 0.8f), 0).GameObject.AddComponent<Dreadquill.Platform.Physics.BoxCollider>().Size = new Vector2(18f, 0.8f);
+            Sprite("wall.stone", new Vector2(2.5f, -1.0f), new Vector2(5f, 0.5f), 0, 12);
+            Sprite("wall.brick", new Vector2(7.8f, -1.8f), new Vector2(0.8f, 4.8f), 0);
+            crate = Sprite("wood.box", new Vector2(-3f, 3.5f), new Vector2(1.2f, 1.2f), 6).GameObject;
+            crate.AddComponent<Dreadquill.Platform.Physics.Rigidbody>();
+            crate.AddComponent<Dreadquill.Platform.Physics.BoxCollider>().Size = new Vector2(1.2f, 1.2f);
+            Sprite("zombie.head", new Vector2(-3f, -3.6f), new Vector2(0.8f, 0.84f), 7);
+        });
+        var kept = new RaylibRenderer { FrameTarget = Raylib.LoadRenderTexture(1920, 1080) };
+        var drawn = new RaylibRenderer { FrameTarget = Raylib.LoadRenderTexture(1920, 1080), KeepStillLayer = false };
+        try
+        {
+            for (int frame = 1; frame <= 60; frame++)
+            {
+                e.RunFrame(1.0 / 60);
+                if (frame == 40) kept.RedrawStill();   // as on a resize
+                var a = DrawInto(kept, e);
+                var b = DrawInto(drawn, e);
+                // the first frames draw art as shapes until its pictures are kept; from then on, pixel for pixel
+                if (frame >= 3) Assert.True(PixelsDiffering(a, b) == 0, "frame " + frame + " differs in " + PixelsDiffering(a, b) + " sampled pixels");
+                if (frame == 60) Raylib.ExportImage(a, Path.Combine(OutDir(), "still-layer.png"));
+                Raylib.UnloadImage(a);
+                Raylib.UnloadImage(b);
+            }
+            // backdrop and walls went in, the crate and the head over it did not; drawn at the start and after the resize only
+            Assert.Equal(4, kept.Layer.Count);
+            Assert.Equal(2, kept.Layer.Redraws);
+            Assert.True(crate.Position.Y < 3f, "the crate fell");
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(kept.FrameTarget.Value);
+            Raylib.UnloadRenderTexture(drawn.FrameTarget.Value);
+            kept.Dispose();
+            drawn.Dispose();
+        }
+    }
 }
