@@ -189,6 +189,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             FreeLayer();
             pic = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(pic.Texture, TextureFilter.Point);
             _layerPicture = pic;
         }
         Raylib.EndTextureMode();
@@ -222,24 +223,32 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return WorldTransforms.TouchesScreen(back, LayerMargin + 2f);
     }
 
-    /// <summary>Copies the layer into the frame, moved by whole pixels (screen y down); a plain copy, nothing drawn.</summary>
+    /// <summary>
+    /// Copies the layer into the frame, moved by whole pixels (screen y down): one unblended quad
+    /// read texel for texel. Drawn rather than copied with a framebuffer blit, so that a software
+    /// renderer spreads it over its threads instead of holding up the frame with one long copy.
+    /// </summary>
     static void CopyLayer(RenderTexture2D layer, RenderTexture2D frame, int dx, int dy)
     {
-        const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
-        const int ColorBit = 0x4000;
-        int w = frame.Texture.Width, h = frame.Texture.Height;
+        float w = frame.Texture.Width, h = frame.Texture.Height;
+        float tw = layer.Texture.Width, th = layer.Texture.Height;
+        // both are stored bottom row first: the frame's top row reads the layer's row h + margin (+ the move down)
+        float u0 = (LayerMargin - dx) / tw, u1 = (LayerMargin - dx + w) / tw;
+        float vTop = (LayerMargin + dy + h) / th, vBottom = (LayerMargin + dy) / th;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, layer.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, frame.Id);
-        // both are stored bottom row first: a move down on screen reads from higher up in the layer
-        int sx = LayerMargin - dx, sy = LayerMargin + dy;
-        BlitFramebuffer(sx, sy, sx + w, sy + h, 0, 0, w, h, ColorBit);
-        Rlgl.BindFramebuffer(Framebuffer, frame.Id);
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(layer.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(0, h);
+        Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(w, h);
+        Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(w, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
-
-    // the binding declares this without its arguments; the library's own takes corners and a mask
-    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     void FreeLayer()
     {

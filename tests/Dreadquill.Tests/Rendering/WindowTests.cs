@@ -283,6 +283,8 @@ public sealed class WindowTests : IDisposable
             {
                 e.RunFrame(1.0 / 60);
                 if (frame == 40) kept.RedrawStill();   // as on a resize
+                // a shake of whole pixels (108 to a unit): the layer is copied moved by as many
+                e.Camera.ShakeOffset = frame is >= 50 and <= 53 ? new Vector2(5f, -3f + frame % 2 * 6f) / 108f : Vector2.Zero;
                 var a = DrawInto(kept, e);
                 var b = DrawInto(drawn, e);
                 // the first frames draw art as shapes until its pictures are kept; from then on, pixel for pixel
