@@ -69,7 +69,7 @@ public sealed class PhysicsWorld : IDisposable
     public PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        World = new World(new AVec(0, -9.81f));
+        World = new World(new PairFinder()) { Gravity = new AVec(0, -9.81f) };
         World.ContactManager.BeginContact = OnBeginContact;
         World.ContactManager.ContactFilter = ShouldCollide;
         _rayCallback = OnRayHit;
