@@ -3,6 +3,7 @@ using System.Globalization;
 using Dreadquill.Game.Level;
 using Dreadquill;
 using Dreadquill.Platform.Input;
+using Dreadquill.Platform.Core;
 
 namespace Dreadquill.Bench;
 
@@ -49,7 +50,7 @@ public static class AllocRun
     public static int Run(string[] args)
     {
         int chapter = 1, samples = 20;
-        bool quiet = false;
+        bool quiet = false, who = true;
         var only = new List<int> { 10, 30, 47 };
         for (int i = 0; i < args.Length; i++)
         {
@@ -59,6 +60,7 @@ public static class AllocRun
                 case "--levels": only = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
                 case "--samples": samples = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--quiet-gc": quiet = true; break;
+                case "--no-who": who = false; break;
                 default: Console.Error.WriteLine("alloc: unknown option " + args[i]); return 2;
             }
         }
@@ -66,6 +68,7 @@ public static class AllocRun
         {
             SpeedRun.Play(level); // warm-up: first-call work is not per-frame work
             Measure(level, quiet);
+            if (who) Who(level);
             if (samples > 0) Name(level, samples);
         }
         return 0;
@@ -106,6 +109,55 @@ public static class AllocRun
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {name,-7} {t.Frames,6} {t.Allocating,10} | {t.Median,19} {t.Max,7} {t.Ours,7} | {t.Engine,19} {(t.Frames == 0 ? 0 : t.Engine / t.Frames),10}"));
+        }
+    }
+
+    /// <summary>
+    /// One more play with the frame's marks on: the bytes of each kind of frame by the component
+    /// (and call) or frame part that allocated them. The marks cost allocation of their own, kept
+    /// out of the figures, so the totals above come from a play without them.
+    /// </summary>
+    static void Who(SpeedRun.Level level)
+    {
+        var shots = new HashSet<long>(level.Events.Select(e => e.Frame));
+        var byKind = new Dictionary<string, Dictionary<string, (long bytes, int frames)>>
+        {
+            ["steady"] = new(), ["shot"] = new(), ["kill"] = new(),
+        };
+        using var engine = SpeedRun.NewEngine();
+        engine.Input.Source = new ScriptInput(level.Events, engine.Camera);
+        engine.LoadSceneNow(level.Scene);
+        var puh = engine.Scene.FindComponent<PlayUIHandler>();
+        var trace = new AllocTrace();
+        AllocTrace.Current = trace;
+        try
+        {
+            long f = 0;
+            while (f < level.StopFrame)
+            {
+                int zombies = puh.Level_Of_Zombie;
+                trace.Begin(engine.Scene.Physics);
+                engine.RunFrame(Frame);
+                trace.Mark(null, "(after the frame)");
+                f++;
+                var kind = shots.Contains(f) ? "shot" : puh.Level_Of_Zombie < zombies ? "kill" : "steady";
+                var table = byKind[kind];
+                foreach (var group in trace.Entries.GroupBy(e => (e.Who == null ? "" : e.Who.Name + ".") + e.What))
+                {
+                    var had = table.GetValueOrDefault(group.Key);
+                    table[group.Key] = (had.bytes + group.Sum(e => e.Bytes), had.frames + 1);
+                }
+                trace.Entries.Clear();
+                if (puh.Level_Of_Zombie == 0) break;
+            }
+        }
+        finally { AllocTrace.Current = null; }
+        foreach (var (kind, table) in byKind)
+        {
+            if (table.Count == 0) continue;
+            Console.WriteLine("  " + kind + " frames, by who allocated (bytes over the play, frames it allocated in):");
+            foreach (var kv in table.OrderByDescending(kv => kv.Value.bytes).Take(12))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {kv.Value.bytes,9} {kv.Value.frames,5}  {kv.Key}"));
         }
     }
 

@@ -77,7 +77,10 @@ public sealed class SequenceRunner
                 ? clock.RealTime - seq.StartReal >= seq.Current.Duration - 1e-9
                 : clock.Time - seq.StartGame >= seq.Current.Duration - 1e-9 && (seq.Current.Duration > 0 || clock.DeltaTime > 0);
             if (!due) continue;
+            var trace = AllocTrace.Current;
+            trace?.Mark(null, "timed sequences (runner)");
             Advance(seq);
+            trace?.Mark(seq.Owner?.GetType(), "timed sequence step");
         }
         _running.RemoveAll(static s => s.Done);
     }

@@ -455,8 +455,11 @@ public sealed class PhysicsWorld : IDisposable
         {
             var comp = list[i];
             if (!comp.IsActiveAndEnabled) continue;
+            var trace = AllocTrace.Current;
+            trace?.Mark(null, "physics step (our layer)");
             try { comp.OnTriggerEnter(other); }
             catch (Exception e) { Scene.Engine.ReportFault(comp, e); }
+            trace?.Mark(comp.GetType(), "OnTriggerEnter");
         }
     }
 
@@ -467,8 +470,11 @@ public sealed class PhysicsWorld : IDisposable
         {
             var comp = list[i];
             if (!comp.IsActiveAndEnabled) continue;
+            var trace = AllocTrace.Current;
+            trace?.Mark(null, "physics step (our layer)");
             try { comp.OnContact(contact); }
             catch (Exception e) { Scene.Engine.ReportFault(comp, e); }
+            trace?.Mark(comp.GetType(), "OnContact");
         }
     }
 
