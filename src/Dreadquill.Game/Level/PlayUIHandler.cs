@@ -127,16 +127,42 @@ public sealed class PlayUIHandler : Component
     }
 
     /// <summary>The camera shake; explosives start it on themselves (pass their component).</summary>
-    public IEnumerator<Wait> SomeTimeAfterDestoryTheAnimator()
+    public IEnumerator<Wait> SomeTimeAfterDestoryTheAnimator() => new CameraShake(this);
+
+    /// <summary>
+    /// The camera shake as a routine: the camera gets the shaking animator for 0.3 game seconds.
+    /// An explosive keeps one and starts it on itself, so a blast starts it without allocating
+    /// a routine (the animator it adds is still a new component).
+    /// </summary>
+    public sealed class CameraShake : Routine
     {
-        if (MainCameraObj != null && MainCameraObj.GetComponent<Animator>() == null)
+        /// <summary>Whose camera shakes; set before each start.</summary>
+        public PlayUIHandler Puh;
+        public CameraShake(PlayUIHandler puh) { Puh = puh; }
+
+        protected override bool Next(out Wait wait)
         {
-            var anim = MainCameraObj.AddComponent<Animator>();
-            anim.Controller = VibratCamera;
+            wait = Wait.Seconds(0.3);
+            var camera = Puh.MainCameraObj;
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    if (camera != null && camera.GetComponent<Animator>() == null)
+                    {
+                        var anim = camera.AddComponent<Animator>();
+                        anim.Controller = Puh.VibratCamera;
+                    }
+                    return true;
+                case 1:
+                    Stage = 2;
+                    var shake = camera?.GetComponent<Animator>();
+                    if (shake != null) Puh.Remove(shake);
+                    return false;
+                default:
+                    return false;
+            }
         }
-        yield return Wait.Seconds(0.3);
-        var shake = MainCameraObj?.GetComponent<Animator>();
-        if (shake != null) Remove(shake);
     }
 
     public IEnumerator<Wait> SoundValueChange() => GameRules.SoundValueChange(this, BtnAudio, BtnClick);
