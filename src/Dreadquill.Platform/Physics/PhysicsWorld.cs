@@ -240,6 +240,17 @@ public sealed class PhysicsWorld : IDisposable
         if (scene != null) _ignoredEach[own] = (objects, scene.ComponentVersion, _lifts);
     }
 
+    /// <summary>
+    /// Makes room for this many more ignored pairs and owners of IgnoreCollisionWithEach, so that
+    /// the kills and shots that add them later do not grow the tables. Which pairs are ignored
+    /// does not change.
+    /// </summary>
+    public void ReserveIgnores(int pairs, int owners = 0)
+    {
+        if (pairs > 0) _ignored.EnsureCapacity(_ignored.Count + pairs);
+        if (owners > 0) _ignoredEach.EnsureCapacity(_ignoredEach.Count + owners);
+    }
+
     public bool IsIgnoring(Collider a, Collider b) =>
         a is not null && b is not null && _ignored.Contains(PairKey(a._id, b._id));
 
