@@ -10,7 +10,8 @@ namespace Dreadquill.Bench;
 /// <summary>
 /// Managed bytes allocated in each frame of a whole level played by its stored script, after one
 /// warm-up play of it: frames are sorted into shot frames (a press or release in the frame),
-/// kill frames (a zombie died in it) and steady frames. The physics engine's own bytes (its world
+/// kill frames (a zombie died in it) and steady frames; the level's first frame, in which its
+/// components start (their set-up, such as the room the gun reserves for ignored pairs), apart. The physics engine's own bytes (its world
 /// steps, the moves and refilters game code asks of it, shapes remade for colliders moved on their
 /// body) are counted apart from the game's. Then a few more plays sample the
 /// runtime's allocation events to name the types allocated, the engine's types apart.
@@ -77,6 +78,7 @@ public static class AllocRun
     static void Measure(SpeedRun.Level level, bool quiet)
     {
         var shots = new HashSet<long>(level.Events.Select(e => e.Frame));
+        var first = new Tally();
         var steady = new Tally();
         var shot = new Tally();
         var kill = new Tally();
@@ -96,7 +98,7 @@ public static class AllocRun
             long all = GC.GetAllocatedBytesForCurrentThread() - before;
             long inEngine = engine.Scene.Physics.EngineAllocatedBytes - engineBefore;
             f++;
-            var tally = shots.Contains(f) ? shot : puh.Level_Of_Zombie < zombies ? kill : steady;
+            var tally = f == 1 ? first : shots.Contains(f) ? shot : puh.Level_Of_Zombie < zombies ? kill : steady;
             tally.Add(all - inEngine, inEngine);
             if (puh.Level_Of_Zombie == 0) break;
         }
@@ -105,7 +107,7 @@ public static class AllocRun
         Console.WriteLine(level.Scene + ": " + f + " frames, " + collections + " gen-0 collection(s) ("
             + (collections * 60 / seconds).ToString("0.0", CultureInfo.InvariantCulture) + " per 60 s of play)");
         Console.WriteLine("  frames   count allocating | game bytes: median     max   total | engine bytes: total  per frame");
-        foreach (var (name, t) in new[] { ("steady", steady), ("shot", shot), ("kill", kill) })
+        foreach (var (name, t) in new[] { ("first", first), ("steady", steady), ("shot", shot), ("kill", kill) })
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {name,-7} {t.Frames,6} {t.Allocating,10} | {t.Median,19} {t.Max,7} {t.Ours,7} | {t.Engine,19} {(t.Frames == 0 ? 0 : t.Engine / t.Frames),10}"));
@@ -122,7 +124,7 @@ public static class AllocRun
         var shots = new HashSet<long>(level.Events.Select(e => e.Frame));
         var byKind = new Dictionary<string, Dictionary<string, (long bytes, int frames)>>
         {
-            ["steady"] = new(), ["shot"] = new(), ["kill"] = new(),
+            ["first"] = new(), ["steady"] = new(), ["shot"] = new(), ["kill"] = new(),
         };
         using var engine = SpeedRun.NewEngine();
         engine.Input.Source = new ScriptInput(level.Events, engine.Camera);
@@ -140,7 +142,7 @@ public static class AllocRun
                 engine.RunFrame(Frame);
                 trace.Mark(null, "(after the frame)");
                 f++;
-                var kind = shots.Contains(f) ? "shot" : puh.Level_Of_Zombie < zombies ? "kill" : "steady";
+                var kind = f == 1 ? "first" : shots.Contains(f) ? "shot" : puh.Level_Of_Zombie < zombies ? "kill" : "steady";
                 var table = byKind[kind];
                 foreach (var group in trace.Entries.GroupBy(e => (e.Who == null ? "" : e.Who.Name + ".") + e.What))
                 {

@@ -63,7 +63,12 @@ public sealed class SequenceRunner
     // Finished sequences, taken again by later starts: a start allocates none once enough have run.
     readonly Stack<TimedSequence> _spare = new(64);
 
-    internal SequenceRunner(Engine engine) { _engine = engine; }
+    internal SequenceRunner(Engine engine)
+    {
+        _engine = engine;
+        // enough for a level's kills and blasts, made with the engine rather than at the first kill
+        for (int i = 0; i < 48; i++) _spare.Push(new TimedSequence { Done = true });
+    }
 
     public int Count => _running.Count;
 

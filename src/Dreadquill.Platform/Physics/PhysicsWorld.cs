@@ -38,15 +38,15 @@ public sealed class PhysicsWorld : IDisposable
     // forces waiting for the next step, and gravity scales the engine lacks. Kept apart so a
     // step does not walk every body for them.
     readonly List<Rigidbody> _bullets = new();
-    readonly List<Rigidbody> _forced = new();
+    readonly List<Rigidbody> _forced = new(32);
     readonly List<Rigidbody> _scaledGravity = new();
-    readonly List<Rigidbody> _moved = new();
+    readonly List<Rigidbody> _moved = new(128);
     readonly List<Collider> _pending = new();
     readonly List<Collider> _pendingWork = new();
     readonly List<Collider> _rebuildWork = new();
     readonly List<HingeJoint> _joints = new();
-    readonly List<HingeJoint> _breaking = new();
-    readonly List<ContactRecord> _records = new();
+    readonly List<HingeJoint> _breaking = new(16);
+    readonly List<ContactRecord> _records = new(128);
     readonly HashSet<long> _ignored = new();
     readonly RayCastReportFixtureDelegate _rayCallback;
     Body _ground;
