@@ -29,17 +29,36 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>Loads the faces (a window must be open). Missing files fall back to Raylib's own face.</summary>
-    public static FontSet Load(int titleSize = 128, int textSize = 72)
+    public static FontSet Load(int titleSize = 128, int textSize = 72) => FromRasters(Rasterize(titleSize, textSize));
+
+    /// <summary>
+    /// The three faces' atlases in memory (title, text, bold; null where a file is missing),
+    /// each on its own thread. No GL call: this may run before the window is open.
+    /// </summary>
+    public static FontRaster[] Rasterize(int titleSize = 128, int textSize = 72)
     {
         var cps = Codepoints();
-        var set = new FontSet
+        var files = new[] { (TitleFile, titleSize), (TextFile, textSize), (BoldFile, textSize) };
+        var rasters = new FontRaster[files.Length];
+        try
         {
-            Title = RaylibFont.Load(AssetPaths.Asset(TitleFile), titleSize, cps),
-            Text = RaylibFont.Load(AssetPaths.Asset(TextFile), textSize, cps),
-            Bold = RaylibFont.Load(AssetPaths.Asset(BoldFile), textSize, cps),
-        };
-        return set;
+            Parallel.For(0, files.Length, i => rasters[i] = FontRaster.Make(AssetPaths.Asset(files[i].Item1), files[i].Item2, cps));
+        }
+        catch
+        {
+            foreach (var r in rasters) r?.Dispose();
+            throw;
+        }
+        return rasters;
     }
+
+    /// <summary>Makes the textures of rasterized faces (a window must be open); a missing one is Raylib's own face.</summary>
+    public static FontSet FromRasters(FontRaster[] rasters) => new()
+    {
+        Title = RaylibFont.From(rasters[0], AssetPaths.Asset(TitleFile)),
+        Text = RaylibFont.From(rasters[1], AssetPaths.Asset(TextFile)),
+        Bold = RaylibFont.From(rasters[2], AssetPaths.Asset(BoldFile)),
+    };
 
     public void Dispose()
     {
@@ -61,9 +80,17 @@ public sealed unsafe class RaylibFont : IGlyphMetrics, IDisposable
 
     public static RaylibFont Load(string path, int size, int[] codepoints)
     {
-        var f = new RaylibFont { Path = path };
         Font font = default;
         if (File.Exists(path)) font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        return Wrap(path, font);
+    }
+
+    /// <summary>The face from its atlas in memory (made on any thread); none: Raylib's own face.</summary>
+    public static RaylibFont From(FontRaster raster, string path) => Wrap(raster?.Path ?? path, raster != null ? raster.Upload() : default);
+
+    static RaylibFont Wrap(string path, Font font)
+    {
+        var f = new RaylibFont { Path = path };
         if (font.GlyphCount > 0 && font.Texture.Id != 0)
         {
             f.FromFile = true;
