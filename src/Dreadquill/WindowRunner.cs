@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dreadquill.Game.Scenes;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Input;
@@ -126,9 +125,9 @@ internal static class WindowRunner
     // what the first frame does not show waits until it is on the screen
     static void AfterFirstFrame(Engine engine, RaylibRenderer renderer, StartupWork work)
     {
+        work.Shown();
+        renderer.Fonts.UploadAll();
         WindowIcon.Set(renderer);
-        // a game that opens on a level has built it already
-        if (SceneFlow.ParseLevel(engine.Scene.Name) == null) work.WarmUp();
         FirstFrameShown?.Invoke(engine, renderer);
     }
 

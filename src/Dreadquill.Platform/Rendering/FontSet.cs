@@ -14,9 +14,31 @@ public sealed class FontSet : IDisposable
     public const string TextFile = "fonts/Lato-Regular.ttf";
     public const string BoldFile = "fonts/Lato-Bold.ttf";
 
-    public RaylibFont Title { get; private set; }
-    public RaylibFont Text { get; private set; }
-    public RaylibFont Bold { get; private set; }
+    // a face made from its atlas in memory gets its texture the first time it is asked for,
+    // so the first frame uploads only the faces it draws
+    readonly RaylibFont[] _faces = new RaylibFont[3];
+    readonly FontRaster[] _waiting = new FontRaster[3];
+    static readonly string[] Files = { TitleFile, TextFile, BoldFile };
+
+    public RaylibFont Title => Face(0);
+    public RaylibFont Text => Face(1);
+    public RaylibFont Bold => Face(2);
+
+    RaylibFont Face(int i)
+    {
+        if (_faces[i] != null || _disposed) return _faces[i];
+        var raster = _waiting[i];
+        _waiting[i] = null;
+        return _faces[i] = RaylibFont.From(raster, AssetPaths.Asset(Files[i]));
+    }
+
+    /// <summary>Makes the textures of every face not made yet (a window must be open).</summary>
+    public void UploadAll()
+    {
+        for (int i = 0; i < _faces.Length; i++) Face(i);
+    }
+
+    bool _disposed;
 
     /// <summary>Code points baked into every face.</summary>
     public static int[] Codepoints()
@@ -38,11 +60,10 @@ public sealed class FontSet : IDisposable
     public static FontRaster[] Rasterize(int titleSize = 128, int textSize = 72)
     {
         var cps = Codepoints();
-        var files = new[] { (TitleFile, titleSize), (TextFile, textSize), (BoldFile, textSize) };
-        var rasters = new FontRaster[files.Length];
+        var rasters = new FontRaster[Files.Length];
         try
         {
-            Parallel.For(0, files.Length, i => rasters[i] = FontRaster.Make(AssetPaths.Asset(files[i].Item1), files[i].Item2, cps));
+            Parallel.For(0, Files.Length, i => rasters[i] = FontRaster.Make(AssetPaths.Asset(Files[i]), i == 0 ? titleSize : textSize, cps));
         }
         catch
         {
@@ -52,18 +73,27 @@ public sealed class FontSet : IDisposable
         return rasters;
     }
 
-    /// <summary>Makes the textures of rasterized faces (a window must be open); a missing one is Raylib's own face.</summary>
-    public static FontSet FromRasters(FontRaster[] rasters) => new()
+    /// <summary>
+    /// The faces from their atlases in memory (title, text, bold); each gets its texture when it
+    /// is first asked for, on the window's thread. A missing one is Raylib's own face.
+    /// </summary>
+    public static FontSet FromRasters(FontRaster[] rasters)
     {
-        Title = RaylibFont.From(rasters[0], AssetPaths.Asset(TitleFile)),
-        Text = RaylibFont.From(rasters[1], AssetPaths.Asset(TextFile)),
-        Bold = RaylibFont.From(rasters[2], AssetPaths.Asset(BoldFile)),
-    };
+        var set = new FontSet();
+        for (int i = 0; i < set._waiting.Length; i++) set._waiting[i] = rasters[i];
+        return set;
+    }
 
     public void Dispose()
     {
-        Title?.Dispose(); Text?.Dispose(); Bold?.Dispose();
-        Title = Text = Bold = null;
+        for (int i = 0; i < _faces.Length; i++)
+        {
+            _faces[i]?.Dispose();
+            _faces[i] = null;
+            _waiting[i]?.Dispose();
+            _waiting[i] = null;
+        }
+        _disposed = true;
     }
 }
 
