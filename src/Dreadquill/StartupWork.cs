@@ -20,7 +20,7 @@ namespace Dreadquill;
 internal sealed class StartupWork : IDisposable
 {
     /// <summary>How long the window waits for a job before doing it itself.</summary>
-    public static TimeSpan Patience = TimeSpan.FromSeconds(10);
+    public TimeSpan Patience { get; init; } = TimeSpan.FromSeconds(10);
 
     /// <summary>The level the warm-up builds: the first one a new player opens.</summary>
     public const string WarmLevel = "Chapter 1 Level 1";
@@ -164,7 +164,7 @@ internal sealed class StartupWork : IDisposable
         return job.Result;
     }
 
-    static bool Finished(Task job)
+    bool Finished(Task job)
     {
         try { return job.Wait(Patience); }
         catch (AggregateException) { return true; }
