@@ -29,6 +29,8 @@ internal sealed class StartupWork : IDisposable
     readonly Task<FontRaster[]> _fonts;
     readonly Task<IAudioBackend> _audio;
     readonly Task _warm;
+    // opens the device on the window's thread when the job failed; Raylib has one device a process
+    readonly Func<IAudioBackend> _audioHere;
     readonly ManualResetEventSlim _shown = new();
     volatile bool _closing;
     bool _fontsTaken, _audioTaken, _warmReported;
@@ -37,9 +39,11 @@ internal sealed class StartupWork : IDisposable
     /// Starts the jobs. The warm-up is given a wait for the first frame, which answers false
     /// when the window closes first.
     /// </summary>
-    public StartupWork(Log log, Func<FontRaster[]> fonts, Func<IAudioBackend> audio, Action<Func<bool>> warmUp)
+    public StartupWork(Log log, Func<FontRaster[]> fonts, Func<IAudioBackend> audio, Action<Func<bool>> warmUp,
+        Func<IAudioBackend> audioHere = null)
     {
         _log = log;
+        _audioHere = audioHere ?? OpenAudio;
         _fonts = Task.Run(fonts);
         _audio = Task.Run(audio);
         _warm = Task.Run(() => warmUp(() => { _shown.Wait(); return !_closing; }));
@@ -49,8 +53,10 @@ internal sealed class StartupWork : IDisposable
     public static StartupWork Begin(Session s)
     {
         var first = s.Options.Scene ?? GameScenes.First;
-        return new(s.Log, () => FontSet.Rasterize(), () => RaylibAudioBackend.Open(ClipFiles.DefaultFolder), shown => WarmUp(first, shown));
+        return new(s.Log, () => FontSet.Rasterize(), OpenAudio, shown => WarmUp(first, shown));
     }
+
+    internal static IAudioBackend OpenAudio() => RaylibAudioBackend.Open(ClipFiles.DefaultFolder);
 
     /// <summary>The faces; loaded here, on the window's thread, when the job failed.</summary>
     public FontSet Fonts()
@@ -73,7 +79,7 @@ internal sealed class StartupWork : IDisposable
             FreeWhenDone(_audio);
             return new SilentAudioBackend(ClipFiles.DefaultFolder);
         }
-        return Take(_audio, "opening the audio device", null) ?? RaylibAudioBackend.Open(ClipFiles.DefaultFolder);
+        return Take(_audio, "opening the audio device", null) ?? _audioHere();
     }
 
     /// <summary>

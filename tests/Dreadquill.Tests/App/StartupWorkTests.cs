@@ -44,7 +44,8 @@ public sealed class StartupWorkTests
         };
         Action<Func<bool>> warm = failure == "warm-up throws" ? _ => throw new InvalidOperationException("warm-up broke") : _ => { };
 
-        using var work = new StartupWork(log, fonts, audio, warm) { Patience = Short };
+        // the device is the window tests' to open: the fallback here is silent too
+        using var work = new StartupWork(log, fonts, audio, warm, () => new SilentAudioBackend(ClipFiles.DefaultFolder)) { Patience = Short };
         using var faces = work.Fonts();
         using var backend = work.Audio();
         work.Shown();
@@ -115,16 +116,11 @@ public sealed class StartupWindowTests : IDisposable
     [InlineData("audio", "start-up: opening the audio device failed (InvalidOperationException: no device today); done on the main thread")]
     public void The_game_opens_on_the_splash_with_its_faces_and_sounds_whichever_job_fails(string failing, string logged)
     {
-        WindowRunner.Prepare = s =>
-        {
-            var own = StartupWork.Begin(s);
-            if (failing == "none") return own;
-            own.Dispose();
-            return new StartupWork(s.Log,
-                failing == "fonts" ? () => throw new InvalidOperationException("no faces today") : () => FontSet.Rasterize(),
-                failing == "audio" ? () => throw new InvalidOperationException("no device today") : () => RaylibAudioBackend.Open(ClipFiles.DefaultFolder),
-                _ => { });
-        };
+        // one audio device a process: only one job may open it
+        WindowRunner.Prepare = s => failing == "none" ? StartupWork.Begin(s) : new StartupWork(s.Log,
+            failing == "fonts" ? () => throw new InvalidOperationException("no faces today") : () => FontSet.Rasterize(),
+            failing == "audio" ? () => throw new InvalidOperationException("no device today") : StartupWork.OpenAudio,
+            _ => { });
         string scene = null;
         bool[] fromFile = null;
         double click = 0;
