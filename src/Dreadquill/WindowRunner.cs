@@ -30,7 +30,7 @@ internal static class WindowRunner
         var o = s.Options;
         // font packing notes and the like are not the player's business; errors still show
         RaylibLog.Level = TraceLogLevel.Error;
-        // the faces and the audio device get ready on other threads while the window opens
+        // the faces, the audio device and a warm-up of the first scene get ready on other threads while the window opens
         using var work = Prepare(s);
         var desktop = App.OpenDesktopSettings(s);
         var times = o.FrameTimes != null ? new FrameTimes() : null;
