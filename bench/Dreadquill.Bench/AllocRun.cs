@@ -3,13 +3,15 @@ using System.Globalization;
 using Dreadquill.Game.Level;
 using Dreadquill;
 using Dreadquill.Platform.Input;
+using Dreadquill.Platform.Core;
 
 namespace Dreadquill.Bench;
 
 /// <summary>
 /// Managed bytes allocated in each frame of a whole level played by its stored script, after one
 /// warm-up play of it: frames are sorted into shot frames (a press or release in the frame),
-/// kill frames (a zombie died in it) and steady frames. The physics engine's own bytes (its world
+/// kill frames (a zombie died in it) and steady frames; the level's first frame, in which its
+/// components start (their set-up, such as the room the gun reserves for ignored pairs), apart. The physics engine's own bytes (its world
 /// steps, the moves and refilters game code asks of it, shapes remade for colliders moved on their
 /// body) are counted apart from the game's. Then a few more plays sample the
 /// runtime's allocation events to name the types allocated, the engine's types apart.
@@ -49,7 +51,7 @@ public static class AllocRun
     public static int Run(string[] args)
     {
         int chapter = 1, samples = 20;
-        bool quiet = false;
+        bool quiet = false, who = true;
         var only = new List<int> { 10, 30, 47 };
         for (int i = 0; i < args.Length; i++)
         {
@@ -59,6 +61,7 @@ public static class AllocRun
                 case "--levels": only = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
                 case "--samples": samples = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--quiet-gc": quiet = true; break;
+                case "--no-who": who = false; break;
                 default: Console.Error.WriteLine("alloc: unknown option " + args[i]); return 2;
             }
         }
@@ -66,6 +69,7 @@ public static class AllocRun
         {
             SpeedRun.Play(level); // warm-up: first-call work is not per-frame work
             Measure(level, quiet);
+            if (who) Who(level);
             if (samples > 0) Name(level, samples);
         }
         return 0;
@@ -74,6 +78,7 @@ public static class AllocRun
     static void Measure(SpeedRun.Level level, bool quiet)
     {
         var shots = new HashSet<long>(level.Events.Select(e => e.Frame));
+        var first = new Tally();
         var steady = new Tally();
         var shot = new Tally();
         var kill = new Tally();
@@ -93,7 +98,7 @@ public static class AllocRun
             long all = GC.GetAllocatedBytesForCurrentThread() - before;
             long inEngine = engine.Scene.Physics.EngineAllocatedBytes - engineBefore;
             f++;
-            var tally = shots.Contains(f) ? shot : puh.Level_Of_Zombie < zombies ? kill : steady;
+            var tally = f == 1 ? first : shots.Contains(f) ? shot : puh.Level_Of_Zombie < zombies ? kill : steady;
             tally.Add(all - inEngine, inEngine);
             if (puh.Level_Of_Zombie == 0) break;
         }
@@ -102,10 +107,59 @@ public static class AllocRun
         Console.WriteLine(level.Scene + ": " + f + " frames, " + collections + " gen-0 collection(s) ("
             + (collections * 60 / seconds).ToString("0.0", CultureInfo.InvariantCulture) + " per 60 s of play)");
         Console.WriteLine("  frames   count allocating | game bytes: median     max   total | engine bytes: total  per frame");
-        foreach (var (name, t) in new[] { ("steady", steady), ("shot", shot), ("kill", kill) })
+        foreach (var (name, t) in new[] { ("first", first), ("steady", steady), ("shot", shot), ("kill", kill) })
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {name,-7} {t.Frames,6} {t.Allocating,10} | {t.Median,19} {t.Max,7} {t.Ours,7} | {t.Engine,19} {(t.Frames == 0 ? 0 : t.Engine / t.Frames),10}"));
+        }
+    }
+
+    /// <summary>
+    /// One more play with the frame's marks on: the bytes of each kind of frame by the component
+    /// (and call) or frame part that allocated them. The marks cost allocation of their own, kept
+    /// out of the figures, so the totals above come from a play without them.
+    /// </summary>
+    static void Who(SpeedRun.Level level)
+    {
+        var shots = new HashSet<long>(level.Events.Select(e => e.Frame));
+        var byKind = new Dictionary<string, Dictionary<string, (long bytes, int frames)>>
+        {
+            ["first"] = new(), ["steady"] = new(), ["shot"] = new(), ["kill"] = new(),
+        };
+        using var engine = SpeedRun.NewEngine();
+        engine.Input.Source = new ScriptInput(level.Events, engine.Camera);
+        engine.LoadSceneNow(level.Scene);
+        var puh = engine.Scene.FindComponent<PlayUIHandler>();
+        var trace = new AllocTrace();
+        AllocTrace.Current = trace;
+        try
+        {
+            long f = 0;
+            while (f < level.StopFrame)
+            {
+                int zombies = puh.Level_Of_Zombie;
+                trace.Begin(engine.Scene.Physics);
+                engine.RunFrame(Frame);
+                trace.Mark(null, "(after the frame)");
+                f++;
+                var kind = f == 1 ? "first" : shots.Contains(f) ? "shot" : puh.Level_Of_Zombie < zombies ? "kill" : "steady";
+                var table = byKind[kind];
+                foreach (var group in trace.Entries.GroupBy(e => (e.Who == null ? "" : e.Who.Name + ".") + e.What))
+                {
+                    var had = table.GetValueOrDefault(group.Key);
+                    table[group.Key] = (had.bytes + group.Sum(e => e.Bytes), had.frames + 1);
+                }
+                trace.Entries.Clear();
+                if (puh.Level_Of_Zombie == 0) break;
+            }
+        }
+        finally { AllocTrace.Current = null; }
+        foreach (var (kind, table) in byKind)
+        {
+            if (table.Count == 0) continue;
+            Console.WriteLine("  " + kind + " frames, by who allocated (bytes over the play, frames it allocated in):");
+            foreach (var kv in table.OrderByDescending(kv => kv.Value.bytes).Take(12))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {kv.Value.bytes,9} {kv.Value.frames,5}  {kv.Key}"));
         }
     }
 

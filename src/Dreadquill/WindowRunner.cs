@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadquill.Platform.Audio;
+using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Input;
 using Dreadquill.Platform.Rendering;
 using Dreadquill.Platform.Storage;
@@ -18,13 +19,21 @@ internal static class WindowRunner
     public const int DefaultWidth = DesktopSettings.DefaultWidth, DefaultHeight = DesktopSettings.DefaultHeight;
     const int RefW = 1920, RefH = 1080;
 
+    /// <summary>Starts the work the window does not wait for; tests give their own jobs.</summary>
+    internal static Func<Session, StartupWork> Prepare = StartupWork.Begin;
+
+    /// <summary>Told once the first frame is on the screen; for tests.</summary>
+    internal static Action<Engine, RaylibRenderer> FirstFrameShown;
+
     public static int Run(Session s)
     {
         var o = s.Options;
-        var desktop = App.OpenDesktopSettings(s);
-        var times = o.FrameTimes != null ? new FrameTimes() : null;
         // font packing notes and the like are not the player's business; errors still show
         RaylibLog.Level = TraceLogLevel.Error;
+        // the faces, the audio device and a warm-up of the first scene get ready on other threads while the window opens
+        using var work = Prepare(s);
+        var desktop = App.OpenDesktopSettings(s);
+        var times = o.FrameTimes != null ? new FrameTimes() : null;
         // no multisampling: the window shows only the finished frame, one upright picture, so it
         // would smooth nothing, and under a software renderer it made every copy several times dearer
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -45,16 +54,15 @@ internal static class WindowRunner
         int code;
         try
         {
-            using var engine = App.CreateEngine(s, RaylibAudioBackend.Open(ClipFiles.DefaultFolder), desktop);
+            using var engine = App.CreateEngine(s, work.Audio(), desktop);
             var mouse = new RaylibInput();
             engine.Input.Source = s.Script != null ? new ScriptInput(s.Script, engine.Camera, mouse) : mouse;
             engine.Input.Gamepad = new RaylibGamepad();
             using var renderer = new RaylibRenderer { FrameTarget = target };
-            renderer.LoadFonts();
+            renderer.UseFonts(work.Fonts());
             renderer.OverlayDrawer = AdOverlayDrawer.Draw;
             engine.Renderer = times != null ? times.Timed(renderer) : renderer;
             Dreadquill.Game.Menus.ShareSheet.SystemClipboard = Raylib.SetClipboardText;
-            WindowIcon.Set(renderer);
 
             code = App.LoadFirstScene(engine, s);
             if (code != ExitCodes.Ok) return code;
@@ -62,7 +70,7 @@ internal static class WindowRunner
             var collector = new PlayCollector();
             var shots = o.Screenshots;
             double realSeconds = 0;
-            bool shotFailed = false;
+            bool shotFailed = false, shown = false;
             while (!Raylib.WindowShouldClose())
             {
                 double dt = Raylib.GetFrameTime();
@@ -99,6 +107,8 @@ internal static class WindowRunner
                 Rlgl.EnableColorBlend();
                 Raylib.EndDrawing();
                 times?.Add(frameEnd - frameStart, System.Diagnostics.Stopwatch.GetTimestamp() - frameEnd);
+                if (!shown) { shown = true; AfterFirstFrame(engine, renderer, work); }
+                else work.ReportWarmUp();
                 collector.AfterFrame(engine);
 
                 if (App.QuitAsked(engine)) break;
@@ -115,6 +125,15 @@ internal static class WindowRunner
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    // what the first frame does not show waits until it is on the screen
+    static void AfterFirstFrame(Engine engine, RaylibRenderer renderer, StartupWork work)
+    {
+        work.Shown();
+        renderer.Fonts.UploadAll();
+        WindowIcon.Set(renderer);
+        FirstFrameShown?.Invoke(engine, renderer);
     }
 
     static bool WriteTimes(FrameTimes times, string file, Session s)

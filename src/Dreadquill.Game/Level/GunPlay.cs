@@ -70,6 +70,33 @@ public sealed class GunPlay : Component
         }
 
         ZombiePart = Scene.FindObjectsWithTag(Hitters.Zombie);
+        ReserveIgnores();
+    }
+
+    /// <summary>
+    /// Room in the physics layer's ignore tables for every pair this level can ask for: the zombie
+    /// parts among themselves (a dead part ignores them all), each prop against the parts, each
+    /// bullet (an offer's too) against the parts and the other bullets, and each blast against the
+    /// steel circles. So no kill or shot grows the tables during play.
+    /// </summary>
+    void ReserveIgnores()
+    {
+        var physics = Scene.Physics;
+        if (physics == null) return;
+        int parts = ZombiePart.Length, props = 0, blasts = 0;
+        var all = Scene.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is Props.LevelProp) props++;
+            else if (all[i] is Props.OtherBlastHandle) blasts++;
+        }
+        Scene.FindObjectsWithTag(Hitters.SteelCircle, _found);
+        int circles = _found.Count;
+        _found.Clear();
+        int bullets = (BBH?.Current_Level_Bullet ?? 0) + BulletBoxHandel.ExtraBullets;
+        long pairs = (long)parts * (parts - 1) / 2 + (long)props * parts + (long)bullets * parts
+            + (long)bullets * (bullets - 1) / 2 + (long)blasts * circles;
+        physics.ReserveIgnores((int)Math.Min(pairs, 1 << 20), props);
     }
 
     /// <summary>The aim point of a pointer's world position.</summary>

@@ -61,10 +61,21 @@ public sealed class PlayUIHandler : Component
 
         MyCurrrentScore = Store.Get(Keys.MyCurrentScore, 0);
         SetScoreText(MyCurrrentScore);
+
+        // The texts of the scores this level's kills can reach, made now rather than at each kill.
+        if (AllZombieNameHandle.Capacity < Level_Of_Zombie) AllZombieNameHandle.Capacity = Level_Of_Zombie;
+        int reach = Math.Clamp(Level_Of_Zombie, 0, 64);
+        if (_scoreTexts.Length < reach + 1) _scoreTexts = new string[reach + 1];
+        _scoreBase = MyCurrrentScore;
+        for (int k = 0; k <= reach; k++) _scoreTexts[k] = ScorePrefix + (MyCurrrentScore + KillPoints * k);
     }
+
+    public const int KillPoints = 500;
 
     int _shownScore;
     string _shownText;
+    string[] _scoreTexts = Array.Empty<string>();
+    int _scoreBase;
 
     /// <summary>Writes "SCORE : " and the score; the text is rebuilt only when the number changes.</summary>
     public void SetScoreText(int score)
@@ -73,13 +84,21 @@ public sealed class PlayUIHandler : Component
         // Skip only when the label still holds exactly the text written last time.
         if (score == _shownScore && ReferenceEquals(ScoreTxt.Text, _shownText)) return;
         _shownScore = score;
-        ScoreTxt.Text = _shownText = ScorePrefix + score;
+        ScoreTxt.Text = _shownText = ScoreTextOf(score);
+    }
+
+    string ScoreTextOf(int score)
+    {
+        int d = score - _scoreBase;
+        if (d >= 0 && d % KillPoints == 0 && d / KillPoints < _scoreTexts.Length && _scoreTexts[d / KillPoints] != null)
+            return _scoreTexts[d / KillPoints];
+        return ScorePrefix + score;
     }
 
     /// <summary>Adds a kill's points to the stored score and shows the new total.</summary>
     public void AddKillScore()
     {
-        Store.Set(Keys.MyCurrentScore, Store.Get(Keys.MyCurrentScore, 0) + 500);
+        Store.Set(Keys.MyCurrentScore, Store.Get(Keys.MyCurrentScore, 0) + KillPoints);
         SetScoreText(Store.Get(Keys.MyCurrentScore, 0));
     }
 
@@ -127,16 +146,42 @@ public sealed class PlayUIHandler : Component
     }
 
     /// <summary>The camera shake; explosives start it on themselves (pass their component).</summary>
-    public IEnumerator<Wait> SomeTimeAfterDestoryTheAnimator()
+    public IEnumerator<Wait> SomeTimeAfterDestoryTheAnimator() => new CameraShake(this);
+
+    /// <summary>
+    /// The camera shake as a routine: the camera gets the shaking animator for 0.3 game seconds.
+    /// An explosive keeps one and starts it on itself, so a blast starts it without allocating
+    /// a routine (the animator it adds is still a new component).
+    /// </summary>
+    public sealed class CameraShake : Routine
     {
-        if (MainCameraObj != null && MainCameraObj.GetComponent<Animator>() == null)
+        /// <summary>Whose camera shakes; set before each start.</summary>
+        public PlayUIHandler Puh;
+        public CameraShake(PlayUIHandler puh) { Puh = puh; }
+
+        protected override bool Next(out Wait wait)
         {
-            var anim = MainCameraObj.AddComponent<Animator>();
-            anim.Controller = VibratCamera;
+            wait = Wait.Seconds(0.3);
+            var camera = Puh.MainCameraObj;
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    if (camera != null && camera.GetComponent<Animator>() == null)
+                    {
+                        var anim = camera.AddComponent<Animator>();
+                        anim.Controller = Puh.VibratCamera;
+                    }
+                    return true;
+                case 1:
+                    Stage = 2;
+                    var shake = camera?.GetComponent<Animator>();
+                    if (shake != null) Puh.Remove(shake);
+                    return false;
+                default:
+                    return false;
+            }
         }
-        yield return Wait.Seconds(0.3);
-        var shake = MainCameraObj?.GetComponent<Animator>();
-        if (shake != null) Remove(shake);
     }
 
     public IEnumerator<Wait> SoundValueChange() => GameRules.SoundValueChange(this, BtnAudio, BtnClick);

@@ -37,18 +37,44 @@ public sealed class BlastHandle : Component
 
         BlastEffect?.Play();
         // The shake runs as the blast's own sequence, so it ends with the blast at the latest.
-        if (PUH != null) StartSequence(PUH.SomeTimeAfterDestoryTheAnimator());
+        if (PUH != null)
+        {
+            _shake ??= new PlayUIHandler.CameraShake(PUH);
+            _shake.Puh = PUH;
+            StartSequence(_shake);
+        }
         StartSequence(SomeTimeWaitAfterDestory());
+    }
+
+    PlayUIHandler.CameraShake _shake;
+    AfterLifetime _gone;
+
+    // Made when the blast joins the scene, so that going off starts its sequences without allocating.
+    protected override void Awake()
+    {
+        _gone = new AfterLifetime(this);
+        _shake = new PlayUIHandler.CameraShake(null);
     }
 
     protected override void Update() => GamePauseFun();
 
     public void GamePauseFun() => GameRules.GamePauseFun(this);
 
-    public IEnumerator<Wait> SomeTimeWaitAfterDestory()
+    public IEnumerator<Wait> SomeTimeWaitAfterDestory() => _gone ??= new AfterLifetime(this);
+
+    /// <summary>Removes the blast Lifetime game seconds after it went off.</summary>
+    sealed class AfterLifetime : Routine
     {
-        yield return Wait.Seconds(Lifetime);
-        Remove(GameObject);
+        readonly BlastHandle _blast;
+        public AfterLifetime(BlastHandle blast) { _blast = blast; }
+
+        protected override bool Next(out Wait wait)
+        {
+            wait = Wait.Seconds(Lifetime);
+            if (Stage == 0) { Stage = 1; return true; }
+            if (Stage == 1) { Stage = 2; _blast.Remove(_blast.GameObject); }
+            return false;
+        }
     }
 }
 

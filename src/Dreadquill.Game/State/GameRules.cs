@@ -29,23 +29,41 @@ public static class GameRules
     }
 
     /// <summary>
-    /// The fade: lowers the alpha of what get reads by frame time / fade seconds each frame
-    /// (seconds are read afresh each frame) until it reaches 0, then calls atZero once.
-    /// The colour is read when the fade begins, not when it is asked for.
+    /// The fade: lowers the alpha of what Read gives by frame time / fade seconds each frame
+    /// (seconds are read afresh each frame) until it reaches 0, then calls AtZero once.
+    /// The colour is read when the fade begins, not when it is asked for. Its component keeps
+    /// one and starts it again, so a kill's fades allocate nothing.
     /// </summary>
-    public static IEnumerator<Wait> FadeOut(Component owner, Func<Color> get, Action<Color> set, Func<float> seconds, Action atZero)
+    public abstract class Fade : Routine
     {
-        var c = get();
-        while (c.A > 0)
+        readonly Component _owner;
+        Color _color;
+
+        protected Fade(Component owner) { _owner = owner; }
+
+        protected abstract Color Read();
+        protected abstract void Write(Color c);
+        protected abstract float Seconds { get; }
+        protected virtual void AtZero() { }
+
+        protected override bool Next(out Wait wait)
         {
-            c.A -= owner.Clock.DeltaTime / seconds();
-            bool gone = c.A <= 0;
-            if (gone) c.A = 0;
-            set(c);
-            if (gone) atZero?.Invoke();
-            yield return Wait.NextFrame;
+            wait = Wait.NextFrame;
+            if (Stage == 0) { _color = Read(); Stage = 1; }
+            if (Stage != 1) return false;
+            if (_color.A > 0)
+            {
+                _color.A -= _owner.Clock.DeltaTime / Seconds;
+                bool gone = _color.A <= 0;
+                if (gone) _color.A = 0;
+                Write(_color);
+                if (gone) AtZero();
+                return true;
+            }
+            Write(_color);
+            Stage = 2;
+            return false;
         }
-        set(c);
     }
 
     /// <summary>The notice toggle: each refused press hides the shown copy and shows the other.</summary>

@@ -127,5 +127,10 @@ public sealed class FinalZombieHandler : Component
     static void SetSolid(Collider c) { if (c != null) c.IsTrigger = false; }
     static void Enable(Component c) { if (c != null) c.Enabled = true; }
 
-    public IEnumerator<Wait> SomeTimeAfterWinScreenActive() => ZombieWin.Sequence(this, ZombieWin.RagdollWait);
+    ZombieWin.WinSequence _win;
+
+    // Made when the handler joins the scene, so that the last kill starts it without allocating.
+    protected override void Awake() => _win = new ZombieWin.WinSequence(this, ZombieWin.RagdollWait);
+
+    public IEnumerator<Wait> SomeTimeAfterWinScreenActive() => _win ??= new ZombieWin.WinSequence(this, ZombieWin.RagdollWait);
 }

@@ -75,7 +75,12 @@ public sealed class MainNewZombie : Component
         if (HeadJoint != null) HeadJoint.BreakForce = 1;
     }
 
-    public IEnumerator<Wait> SomeTimeAfterWinScreenActive() => ZombieWin.Sequence(this, ZombieWin.SimpleWait);
+    ZombieWin.WinSequence _win;
+
+    // Made when the handler joins the scene, so that the last kill starts it without allocating.
+    protected override void Awake() => _win = new ZombieWin.WinSequence(this, ZombieWin.SimpleWait);
+
+    public IEnumerator<Wait> SomeTimeAfterWinScreenActive() => _win ??= new ZombieWin.WinSequence(this, ZombieWin.SimpleWait);
 }
 
 /// <summary>Passes a hit trigger's entries on a child object to its zombie's handler.</summary>

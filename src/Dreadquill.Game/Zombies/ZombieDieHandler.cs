@@ -29,5 +29,10 @@ public sealed class ZombieDieHandler : Component
         if (puh.Level_Of_Zombie == 0) StartSequence(SomeTimeAfterWinScreenActive());
     }
 
-    public IEnumerator<Wait> SomeTimeAfterWinScreenActive() => ZombieWin.Sequence(this, ZombieWin.SimpleWait);
+    ZombieWin.WinSequence _win;
+
+    // Made when the handler joins the scene, so that the last kill starts it without allocating.
+    protected override void Awake() => _win = new ZombieWin.WinSequence(this, ZombieWin.SimpleWait);
+
+    public IEnumerator<Wait> SomeTimeAfterWinScreenActive() => _win ??= new ZombieWin.WinSequence(this, ZombieWin.SimpleWait);
 }

@@ -18,6 +18,11 @@ public sealed class ZombiePartDestory : Component
     public GunPlay GP;
     public HingeJoint hingeJoint;
 
+    PartFade _fade;
+
+    // Made when the part joins the scene, so that the kill starts the fade without allocating.
+    protected override void Awake() => _fade = new PartFade(this);
+
     public static bool KeepsJoint(string partName) => partName == "Main Part" || partName == "Head";
 
     protected override void Start()
@@ -45,8 +50,23 @@ public sealed class ZombiePartDestory : Component
         }
     }
 
-    public IEnumerator<Wait> SpriteFadeOut(SpriteRenderer sprite) =>
-        GameRules.FadeOut(this, () => sprite.Color, c => sprite.Color = c, () => fadeOutTime, LoseCollider);
+    public IEnumerator<Wait> SpriteFadeOut(SpriteRenderer sprite)
+    {
+        _fade ??= new PartFade(this);
+        _fade.Sprite = sprite;
+        return _fade;
+    }
+
+    sealed class PartFade : GameRules.Fade
+    {
+        readonly ZombiePartDestory _part;
+        public SpriteRenderer Sprite;
+        public PartFade(ZombiePartDestory part) : base(part) { _part = part; }
+        protected override Color Read() => Sprite.Color;
+        protected override void Write(Color c) => Sprite.Color = c;
+        protected override float Seconds => _part.fadeOutTime;
+        protected override void AtZero() => _part.LoseCollider();
+    }
 
     void LoseCollider()
     {

@@ -14,33 +14,54 @@ public sealed class ZombieSlump : Component
     ZombieDieHandler _handler;
     bool _falling;
 
+    FallRoutine _fall;
+
+    // Made when the zombie joins the scene, so that the kill starts the fall without allocating.
+    protected override void Awake() => _fall = new FallRoutine(this);
+
     protected override void Start() => _handler = GetComponent<ZombieDieHandler>();
 
     protected override void Update()
     {
         if (_falling || _handler == null || !_handler.ZombieDie) return;
         _falling = true;
-        StartSequence(Fall());
+        StartSequence(_fall ??= new FallRoutine(this));
     }
 
-    IEnumerator<Wait> Fall()
+    /// <summary>Turns the zombie backwards about its feet over FallSeconds while it fades over FadeSeconds.</summary>
+    sealed class FallRoutine : Routine
     {
-        var sr = GetComponent<SpriteRenderer>();
-        bool facesRight = sr != null && sr.FlipX;
-        float target = facesRight ? 80f : -80f;
-        float start = GameObject.LocalRotation;
-        var pivot = GameObject.LocalPosition;
-        float t = 0;
-        while (t < FadeSeconds)
+        readonly ZombieSlump _z;
+        SpriteRenderer _sr;
+        float _target, _start, _t;
+        System.Numerics.Vector2 _pivot;
+
+        public FallRoutine(ZombieSlump z) { _z = z; }
+
+        protected override bool Next(out Wait wait)
         {
-            t += Clock.DeltaTime;
-            float k = Math.Min(1f, t / FallSeconds);
-            GameObject.LocalRotation = start + (target - start) * k * k;
+            wait = Wait.NextFrame;
+            var go = _z.GameObject;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                _sr = _z.GetComponent<SpriteRenderer>();
+                bool facesRight = _sr != null && _sr.FlipX;
+                _target = facesRight ? 80f : -80f;
+                _start = go.LocalRotation;
+                _pivot = go.LocalPosition;
+                _t = 0;
+            }
+            if (Stage != 1) return false;
+            if (!(_t < _z.FadeSeconds)) { Stage = 2; return false; }
+            _t += _z.Clock.DeltaTime;
+            float k = Math.Min(1f, _t / _z.FallSeconds);
+            go.LocalRotation = _start + (_target - _start) * k * k;
             // Pivot about the feet: the body's centre swings down with the turn.
-            float r = GameObject.LocalRotation * MathF.PI / 180f;
-            GameObject.LocalPosition = new System.Numerics.Vector2(-MathF.Sin(r) * pivot.Y, MathF.Cos(r) * pivot.Y);
-            if (sr != null) sr.Color = sr.Color.WithAlpha(Math.Max(0f, 1f - t / FadeSeconds));
-            yield return Wait.NextFrame;
+            float r = go.LocalRotation * MathF.PI / 180f;
+            go.LocalPosition = new System.Numerics.Vector2(-MathF.Sin(r) * _pivot.Y, MathF.Cos(r) * _pivot.Y);
+            if (_sr != null) _sr.Color = _sr.Color.WithAlpha(Math.Max(0f, 1f - _t / _z.FadeSeconds));
+            return true;
         }
     }
 }

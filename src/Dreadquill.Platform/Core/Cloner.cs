@@ -11,15 +11,27 @@ internal static class Cloner
 {
     static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
+    // The map of one copy, kept for the next (a shot copies the bullet in play).
+    [ThreadStatic] static Dictionary<object, object> s_map;
+
     public static GameObject DeepCopy(GameObject template)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyHierarchy(template, null, map);
-        foreach (var pair in map)
-            if (pair.Value is Component c) RemapFields(c, map);
-        foreach (var pair in map)
-            if (pair.Value is Component c) c.OnCopied();
-        return copy;
+        var map = s_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        s_map = null; // a copy made from a component's OnCopied gets a map of its own
+        try
+        {
+            var copy = CopyHierarchy(template, null, map);
+            foreach (var pair in map)
+                if (pair.Value is Component c) RemapFields(c, map);
+            foreach (var pair in map)
+                if (pair.Value is Component c) c.OnCopied();
+            return copy;
+        }
+        finally
+        {
+            map.Clear();
+            s_map = map;
+        }
     }
 
     static GameObject CopyHierarchy(GameObject src, GameObject parent, Dictionary<object, object> map)
@@ -57,7 +69,8 @@ internal static class Cloner
             var list = new List<FieldInfo>();
             for (var cur = t; cur != null && cur != typeof(Component); cur = cur.BaseType)
                 foreach (var fi in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!fi.FieldType.IsPrimitive && fi.FieldType != typeof(string) && !fi.FieldType.IsEnum)
+                    // value types (vectors, colours) are copied with the component and never remapped
+                    if (!fi.FieldType.IsValueType && fi.FieldType != typeof(string))
                         list.Add(fi);
             f = list.ToArray();
             FieldCache[t] = f;

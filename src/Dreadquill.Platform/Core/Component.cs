@@ -84,10 +84,13 @@ public abstract class Component
     public void Remove(Component c) => Scene?.Remove(c);
     public GameObject Instantiate(GameObject template, System.Numerics.Vector2 position, float rotation = 0) => Scene.Instantiate(template, position, rotation);
 
-    /// <summary>Starts a timed sequence owned by this component; its first part runs now.</summary>
-    public TimedSequence StartSequence(IEnumerator<Wait> routine)
+    /// <summary>
+    /// Starts a timed sequence owned by this component; its first part runs now. False when the
+    /// component is not shown (nothing runs) or the first part ended it.
+    /// </summary>
+    public bool StartSequence(IEnumerator<Wait> routine)
     {
-        if (!IsActiveAndEnabled || Engine == null) return null;
+        if (!IsActiveAndEnabled || Engine == null) return false;
         return Engine.Sequences.Start(this, routine);
     }
 

@@ -106,9 +106,13 @@ public sealed class Engine : IDisposable
     {
         Clock.BeginFrame(realElapsed);
 
+        var trace = AllocTrace.Current;
+        trace?.Mark(null, "(before the frame)");
+
         // 1. input, sampled once
         Input.Sample();
         Ads.TakePointer();
+        trace?.Mark(null, "input");
 
         // 2. start calls (components that join during them start in this pass too)
         var waiting = Scene._unstarted;
@@ -120,7 +124,7 @@ public sealed class Engine : IDisposable
             {
                 c._started = true;
                 anyStarted = true;
-                Call(c, static x => x.Start());
+                Call(c, static x => x.Start(), "Start");
             }
         }
         if (anyStarted) Scene.DropStarted();
@@ -134,39 +138,45 @@ public sealed class Engine : IDisposable
             for (int i = 0; i < fixedUpdaters.Count; i++)
             {
                 var c = fixedUpdaters[i];
-                if (c._started && c.IsActiveAndEnabled) Call(c, static x => x.FixedUpdate());
+                if (c._started && c.IsActiveAndEnabled) Call(c, static x => x.FixedUpdate(), "FixedUpdate");
             }
             Scene.Physics.Step(step);
+            trace?.Mark(null, "physics step (our layer)");
         }
 
         // 4. per-frame calls (the interface handles its pointer first)
         Ui.ProcessInput();
+        trace?.Mark(null, "interface input");
         var updaters = Scene._updaters;
         for (int i = 0; i < updaters.Count; i++)
         {
             var c = updaters[i];
-            if (c._started && c.IsActiveAndEnabled) Call(c, static x => x.Update());
+            if (c._started && c.IsActiveAndEnabled) Call(c, static x => x.Update(), "Update");
         }
 
         // 5. timed sequences
         Sequences.Resume();
+        trace?.Mark(null, "timed sequences (runner)");
 
         // 6. late per-frame calls
         var lateUpdaters = Scene._lateUpdaters;
         for (int i = 0; i < lateUpdaters.Count; i++)
         {
             var c = lateUpdaters[i];
-            if (c._started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate());
+            if (c._started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate(), "LateUpdate");
         }
 
         Audio.Update();
         Ads.Update();
+        trace?.Mark(null, "audio and ads");
 
         // 7. drawing
         Renderer.DrawFrame(this);
+        trace?.Mark(null, "drawing");
 
         // 8. removals, then a requested scene load
         Scene.ProcessRemovals();
+        trace?.Mark(null, "removals");
         if (_pendingLoad != null)
         {
             var name = _pendingLoad;
@@ -185,10 +195,13 @@ public sealed class Engine : IDisposable
         RunFrames(frames);
     }
 
-    void Call(Component c, Action<Component> call)
+    void Call(Component c, Action<Component> call, string what)
     {
+        var trace = AllocTrace.Current;
+        trace?.Mark(null, "(frame)");
         try { call(c); }
         catch (Exception e) { ReportFault(c, e); }
+        trace?.Mark(c.GetType(), what);
     }
 
     public void Dispose()

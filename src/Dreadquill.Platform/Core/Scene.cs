@@ -22,9 +22,14 @@ public sealed class Scene
     internal readonly List<Component> _updaters = new();
     internal readonly List<Component> _lateUpdaters = new();
     readonly Dictionary<string, List<GameObject>> _byTag = new();
-    readonly List<GameObject> _removeQueue = new();
-    readonly List<Component> _removeComponentQueue = new();
-    readonly List<(double due, GameObject go)> _delayedRemovals = new();
+    readonly List<GameObject> _removeQueue = new(64);
+    readonly List<Component> _removeComponentQueue = new(64);
+    readonly List<(double due, GameObject go)> _delayedRemovals = new(64);
+    // Copies of the children and components a removal walks (callbacks may change the lists),
+    // one pair per depth of the removed tree, kept for the next removal.
+    readonly List<List<GameObject>> _childScratch = new();
+    readonly List<List<Component>> _componentScratch = new();
+    int _removeDepth;
     internal bool _building;
     readonly List<Component> _pendingShow = new();
 
@@ -257,14 +262,30 @@ public sealed class Scene
     void RemoveNow(GameObject go)
     {
         if (go._removed) return;
-        foreach (var ch in go._children.ToArray()) RemoveNow(ch);
-        Engine.Sequences.StopAllOf(go);
-        foreach (var c in go._components.ToArray())
+        int depth = _removeDepth++;
+        if (_childScratch.Count <= depth) { _childScratch.Add(new List<GameObject>()); _componentScratch.Add(new List<Component>()); }
+        var children = _childScratch[depth];
+        var components = _componentScratch[depth];
+        try
         {
-            if (c._shownState) { c._shownState = false; SafeCall(c, static x => x.OnHide()); }
-            SafeCall(c, static x => x.OnRemoved());
-            c._removed = true;
-            ComponentVersion++;
+            children.AddRange(go._children);
+            for (int i = 0; i < children.Count; i++) RemoveNow(children[i]);
+            Engine.Sequences.StopAllOf(go);
+            components.AddRange(go._components);
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c._shownState) { c._shownState = false; SafeCall(c, static x => x.OnHide()); }
+                SafeCall(c, static x => x.OnRemoved());
+                c._removed = true;
+                ComponentVersion++;
+            }
+        }
+        finally
+        {
+            children.Clear();
+            components.Clear();
+            _removeDepth--;
         }
         go._removed = true;
         if (_byTag.TryGetValue(go.Tag, out var list)) list.Remove(go);

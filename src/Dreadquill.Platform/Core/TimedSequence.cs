@@ -15,8 +15,37 @@ public readonly struct Wait
     public static Wait NextFrame => new(0, true);
 }
 
+/// <summary>
+/// A timed routine written as a small state machine that its component keeps and starts again,
+/// in place of an iterator method, so that starting it allocates nothing. Each start rewinds it;
+/// starting it while it runs ends the running one first.
+/// </summary>
+public abstract class Routine : IEnumerator<Wait>
+{
+    /// <summary>How far the routine has got: 0 before its first part. Next sets it.</summary>
+    protected int Stage;
+    Wait _current;
+    internal TimedSequence _live;
+
+    /// <summary>Runs the routine's next part: false when it has finished, else the wait before the part after it.</summary>
+    protected abstract bool Next(out Wait wait);
+
+    public Wait Current => _current;
+    object System.Collections.IEnumerator.Current => _current;
+
+    public bool MoveNext()
+    {
+        if (!Next(out var w)) return false;
+        _current = w;
+        return true;
+    }
+
+    public void Reset() => Stage = 0;
+    public void Dispose() { }
+}
+
 /// <summary>A routine run in steps separated by waits, owned by a component.</summary>
-public sealed class TimedSequence
+internal sealed class TimedSequence
 {
     internal Component Owner;
     internal IEnumerator<Wait> Routine;
@@ -24,26 +53,65 @@ public sealed class TimedSequence
     internal double StartGame, StartReal;
     internal long StartFrame;
     internal bool Done;
-
-    public bool IsRunning => !Done;
 }
 
 /// <summary>Runs every timed sequence of the engine, at one point of the frame.</summary>
 public sealed class SequenceRunner
 {
     readonly Engine _engine;
-    readonly List<TimedSequence> _running = new();
+    readonly List<TimedSequence> _running = new(64);
+    // Finished sequences, taken again by later starts: a start allocates none once enough have run.
+    readonly Stack<TimedSequence> _spare = new(64);
 
-    internal SequenceRunner(Engine engine) { _engine = engine; }
+    internal SequenceRunner(Engine engine)
+    {
+        _engine = engine;
+        // enough for a level's kills and blasts, made with the engine rather than at the first kill
+        for (int i = 0; i < 48; i++) _spare.Push(new TimedSequence { Done = true });
+    }
 
     public int Count => _running.Count;
 
-    internal TimedSequence Start(Component owner, IEnumerator<Wait> routine)
+    /// <summary>Starts the routine and runs its first part; false when that part ended it.</summary>
+    internal bool Start(Component owner, IEnumerator<Wait> routine)
     {
-        var seq = new TimedSequence { Owner = owner, Routine = routine };
-        if (!Advance(seq)) return seq;
+        var kept = routine as Routine;
+        if (kept != null)
+        {
+            var live = kept._live;
+            if (live != null && !live.Done && ReferenceEquals(live.Routine, kept)) live.Done = true;
+            kept.Reset();
+        }
+        var seq = _spare.Count > 0 ? _spare.Pop() : new TimedSequence();
+        seq.Owner = owner;
+        seq.Routine = routine;
+        seq.Done = false;
+        if (kept != null) kept._live = seq;
+        if (!Advance(seq)) { Recycle(seq); return false; }
         _running.Add(seq);
-        return seq;
+        return true;
+    }
+
+    void Recycle(TimedSequence seq)
+    {
+        if (seq.Routine is Routine r && ReferenceEquals(r._live, seq)) r._live = null;
+        seq.Owner = null;
+        seq.Routine = null;
+        seq.Done = true;
+        _spare.Push(seq);
+    }
+
+    /// <summary>Drops the finished sequences, keeping the order of the others.</summary>
+    void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var seq = _running[i];
+            if (seq.Done) Recycle(seq);
+            else _running[kept++] = seq;
+        }
+        if (kept < _running.Count) _running.RemoveRange(kept, _running.Count - kept);
     }
 
     /// <summary>Runs the routine to its next wait; false when it has finished.</summary>
@@ -77,9 +145,12 @@ public sealed class SequenceRunner
                 ? clock.RealTime - seq.StartReal >= seq.Current.Duration - 1e-9
                 : clock.Time - seq.StartGame >= seq.Current.Duration - 1e-9 && (seq.Current.Duration > 0 || clock.DeltaTime > 0);
             if (!due) continue;
+            var trace = AllocTrace.Current;
+            trace?.Mark(null, "timed sequences (runner)");
             Advance(seq);
+            trace?.Mark(seq.Owner?.GetType(), "timed sequence step");
         }
-        _running.RemoveAll(static s => s.Done);
+        Compact();
     }
 
     internal void StopAll(Component owner)
@@ -104,8 +175,12 @@ public sealed class SequenceRunner
             var root = o; while (root != null && root.Parent != null) root = root.Parent;
             if (root == null || !root.KeepAlive) _running[i].Done = true;
         }
-        _running.RemoveAll(static s => s.Done);
+        Compact();
     }
 
-    internal void Clear() { foreach (var s in _running) s.Done = true; _running.Clear(); }
+    internal void Clear()
+    {
+        for (int i = 0; i < _running.Count; i++) _running[i].Done = true;
+        Compact();
+    }
 }

@@ -16,7 +16,13 @@ public sealed class ParticleEffect : Component, IWorldDrawable
     /// <summary>Second colour the particles blend toward as they age.</summary>
     public Color EndColor = Color.Clear;
     public bool UseEndColor;
-    public int Count = 24;
+    /// <summary>Particles of a burst; setting it makes the pool that big, so a burst in play allocates nothing.</summary>
+    public int Count
+    {
+        get => _count;
+        set { _count = value; Reserve(); }
+    }
+    int _count = 24;
     public float Speed = 3f;
     public float Lifetime = 0.8f;
     public float Size = 0.12f;
@@ -48,6 +54,12 @@ public sealed class ParticleEffect : Component, IWorldDrawable
     int IWorldDrawable.DrawOrder => SortingOrder;
     long IWorldDrawable.DrawSerial { get => _drawSerial; set => _drawSerial = value; }
 
+    void Reserve()
+    {
+        int n = Math.Max(0, _count);
+        if (_pool == null || _pool.Length < n) _pool = new Particle[n];
+    }
+
     protected internal override void Awake()
     {
         if (_rng == 0) _rng = _seedCounter += 0x6D2B79F5u;
@@ -62,7 +74,8 @@ public sealed class ParticleEffect : Component, IWorldDrawable
         if (e != null) RenderRegistry.Of(e).Remove(this);
     }
 
-    protected internal override void OnCopied() { _pool = null; _alive = 0; IsPlaying = false; _rng = 0; }
+    // A copy gets a pool of its own, made with the copy rather than at its first burst.
+    protected internal override void OnCopied() { _pool = null; Reserve(); _alive = 0; IsPlaying = false; _rng = 0; }
 
     protected internal override void OnShow() { if (PlayOnShow) Play(); }
 
@@ -70,7 +83,7 @@ public sealed class ParticleEffect : Component, IWorldDrawable
     public void Play()
     {
         int n = Math.Max(0, Count);
-        if (_pool == null || _pool.Length < n) _pool = new Particle[n];
+        Reserve();
         var origin = GameObject != null ? GameObject.Position : Vector2.Zero;
         float baseRad = Direction * (MathF.PI / 180f), spread = Spread * (MathF.PI / 180f);
         for (int i = 0; i < n; i++)

@@ -38,15 +38,15 @@ public sealed class PhysicsWorld : IDisposable
     // forces waiting for the next step, and gravity scales the engine lacks. Kept apart so a
     // step does not walk every body for them.
     readonly List<Rigidbody> _bullets = new();
-    readonly List<Rigidbody> _forced = new();
+    readonly List<Rigidbody> _forced = new(32);
     readonly List<Rigidbody> _scaledGravity = new();
-    readonly List<Rigidbody> _moved = new();
+    readonly List<Rigidbody> _moved = new(128);
     readonly List<Collider> _pending = new();
     readonly List<Collider> _pendingWork = new();
     readonly List<Collider> _rebuildWork = new();
     readonly List<HingeJoint> _joints = new();
-    readonly List<HingeJoint> _breaking = new();
-    readonly List<ContactRecord> _records = new();
+    readonly List<HingeJoint> _breaking = new(16);
+    readonly List<ContactRecord> _records = new(128);
     readonly HashSet<long> _ignored = new();
     readonly RayCastReportFixtureDelegate _rayCallback;
     Body _ground;
@@ -69,7 +69,7 @@ public sealed class PhysicsWorld : IDisposable
     public PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        World = new World(new AVec(0, -9.81f));
+        World = new World(new PairFinder()) { Gravity = new AVec(0, -9.81f) };
         World.ContactManager.BeginContact = OnBeginContact;
         World.ContactManager.ContactFilter = ShouldCollide;
         _rayCallback = OnRayHit;
@@ -238,6 +238,17 @@ public sealed class PhysicsWorld : IDisposable
         }
         // the calls above add no component, so the version still holds
         if (scene != null) _ignoredEach[own] = (objects, scene.ComponentVersion, _lifts);
+    }
+
+    /// <summary>
+    /// Makes room for this many more ignored pairs and owners of IgnoreCollisionWithEach, so that
+    /// the kills and shots that add them later do not grow the tables. Which pairs are ignored
+    /// does not change.
+    /// </summary>
+    public void ReserveIgnores(int pairs, int owners = 0)
+    {
+        if (pairs > 0) _ignored.EnsureCapacity(_ignored.Count + pairs);
+        if (owners > 0) _ignoredEach.EnsureCapacity(_ignoredEach.Count + owners);
     }
 
     public bool IsIgnoring(Collider a, Collider b) =>
@@ -455,8 +466,11 @@ public sealed class PhysicsWorld : IDisposable
         {
             var comp = list[i];
             if (!comp.IsActiveAndEnabled) continue;
+            var trace = AllocTrace.Current;
+            trace?.Mark(null, "physics step (our layer)");
             try { comp.OnTriggerEnter(other); }
             catch (Exception e) { Scene.Engine.ReportFault(comp, e); }
+            trace?.Mark(comp.GetType(), "OnTriggerEnter");
         }
     }
 
@@ -467,8 +481,11 @@ public sealed class PhysicsWorld : IDisposable
         {
             var comp = list[i];
             if (!comp.IsActiveAndEnabled) continue;
+            var trace = AllocTrace.Current;
+            trace?.Mark(null, "physics step (our layer)");
             try { comp.OnContact(contact); }
             catch (Exception e) { Scene.Engine.ReportFault(comp, e); }
+            trace?.Mark(comp.GetType(), "OnContact");
         }
     }
 

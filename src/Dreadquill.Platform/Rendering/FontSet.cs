@@ -14,9 +14,31 @@ public sealed class FontSet : IDisposable
     public const string TextFile = "fonts/Lato-Regular.ttf";
     public const string BoldFile = "fonts/Lato-Bold.ttf";
 
-    public RaylibFont Title { get; private set; }
-    public RaylibFont Text { get; private set; }
-    public RaylibFont Bold { get; private set; }
+    // a face made from its atlas in memory gets its texture the first time it is asked for,
+    // so the first frame uploads only the faces it draws
+    readonly RaylibFont[] _faces = new RaylibFont[3];
+    readonly FontRaster[] _waiting = new FontRaster[3];
+    static readonly string[] Files = { TitleFile, TextFile, BoldFile };
+
+    public RaylibFont Title => Face(0);
+    public RaylibFont Text => Face(1);
+    public RaylibFont Bold => Face(2);
+
+    RaylibFont Face(int i)
+    {
+        if (_faces[i] != null || _disposed) return _faces[i];
+        var raster = _waiting[i];
+        _waiting[i] = null;
+        return _faces[i] = RaylibFont.From(raster, AssetPaths.Asset(Files[i]));
+    }
+
+    /// <summary>Makes the textures of every face not made yet (a window must be open).</summary>
+    public void UploadAll()
+    {
+        for (int i = 0; i < _faces.Length; i++) Face(i);
+    }
+
+    bool _disposed;
 
     /// <summary>Code points baked into every face.</summary>
     public static int[] Codepoints()
@@ -29,22 +51,49 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>Loads the faces (a window must be open). Missing files fall back to Raylib's own face.</summary>
-    public static FontSet Load(int titleSize = 128, int textSize = 72)
+    public static FontSet Load(int titleSize = 128, int textSize = 72) => FromRasters(Rasterize(titleSize, textSize));
+
+    /// <summary>
+    /// The three faces' atlases in memory (title, text, bold; null where a file is missing),
+    /// each on its own thread. No GL call: this may run before the window is open.
+    /// </summary>
+    public static FontRaster[] Rasterize(int titleSize = 128, int textSize = 72)
     {
         var cps = Codepoints();
-        var set = new FontSet
+        var rasters = new FontRaster[Files.Length];
+        try
         {
-            Title = RaylibFont.Load(AssetPaths.Asset(TitleFile), titleSize, cps),
-            Text = RaylibFont.Load(AssetPaths.Asset(TextFile), textSize, cps),
-            Bold = RaylibFont.Load(AssetPaths.Asset(BoldFile), textSize, cps),
-        };
+            Parallel.For(0, Files.Length, i => rasters[i] = FontRaster.Make(AssetPaths.Asset(Files[i]), i == 0 ? titleSize : textSize, cps));
+        }
+        catch
+        {
+            foreach (var r in rasters) r?.Dispose();
+            throw;
+        }
+        return rasters;
+    }
+
+    /// <summary>
+    /// The faces from their atlases in memory (title, text, bold); each gets its texture when it
+    /// is first asked for, on the window's thread. A missing one is Raylib's own face.
+    /// </summary>
+    public static FontSet FromRasters(FontRaster[] rasters)
+    {
+        var set = new FontSet();
+        for (int i = 0; i < set._waiting.Length; i++) set._waiting[i] = rasters[i];
         return set;
     }
 
     public void Dispose()
     {
-        Title?.Dispose(); Text?.Dispose(); Bold?.Dispose();
-        Title = Text = Bold = null;
+        for (int i = 0; i < _faces.Length; i++)
+        {
+            _faces[i]?.Dispose();
+            _faces[i] = null;
+            _waiting[i]?.Dispose();
+            _waiting[i] = null;
+        }
+        _disposed = true;
     }
 }
 
@@ -61,9 +110,17 @@ public sealed unsafe class RaylibFont : IGlyphMetrics, IDisposable
 
     public static RaylibFont Load(string path, int size, int[] codepoints)
     {
-        var f = new RaylibFont { Path = path };
         Font font = default;
         if (File.Exists(path)) font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        return Wrap(path, font);
+    }
+
+    /// <summary>The face from its atlas in memory (made on any thread); none: Raylib's own face.</summary>
+    public static RaylibFont From(FontRaster raster, string path) => Wrap(raster?.Path ?? path, raster != null ? raster.Upload() : default);
+
+    static RaylibFont Wrap(string path, Font font)
+    {
+        var f = new RaylibFont { Path = path };
         if (font.GlyphCount > 0 && font.Texture.Id != 0)
         {
             f.FromFile = true;

@@ -61,7 +61,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Loads the fonts now (a window must be open); otherwise the first frame does.</summary>
     public void LoadFonts()
     {
-        if (_fonts == null && Raylib.IsWindowReady()) { _fonts = FontSet.Load(); _dl.Fonts = _fonts; }
+        if (_fonts == null && Raylib.IsWindowReady()) UseFonts(FontSet.Load());
+    }
+
+    /// <summary>Takes faces loaded elsewhere (their atlases made off the window's thread).</summary>
+    public void UseFonts(FontSet fonts)
+    {
+        if (_fonts != null) throw new InvalidOperationException("the renderer has its fonts already");
+        _fonts = fonts;
+        _dl.Fonts = fonts;
     }
 
     public void DrawFrame(Engine engine)

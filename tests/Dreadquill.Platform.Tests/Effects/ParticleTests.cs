@@ -39,6 +39,22 @@ public sealed class ParticleTests
     }
 
     [Fact]
+    public void A_copy_bursts_on_a_pool_of_its_own_ready_before_its_first_burst()
+    {
+        var (e, p) = Make(12);
+        using var _ = e;
+        p.Play();
+        var before = p.Alive.ToArray();
+        var copy = e.Scene.Instantiate(p.GameObject, new Vector2(5, 5)).GetComponent<ParticleEffect>();
+        Assert.Equal(0, copy.AliveCount);
+        Assert.Equal(12, copy.PoolSize);
+        copy.Play();
+        Assert.Equal(before, p.Alive.ToArray());
+        Assert.Equal(12, copy.AliveCount);
+        foreach (var q in copy.Alive) Assert.Equal(new Vector2(5, 5), q.Position);
+    }
+
+    [Fact]
     public void Burst_starts_at_the_object_and_dies_out_on_game_time()
     {
         var (e, p) = Make();
