@@ -4,6 +4,7 @@ using Dreadquill.Game.Scenes;
 using Dreadquill.Platform.Audio;
 using Dreadquill.Platform.Core;
 using Dreadquill.Platform.Device;
+using Dreadquill.Platform.Input;
 using Dreadquill.Platform.Rendering;
 
 namespace Dreadquill;
@@ -84,10 +85,10 @@ internal sealed class StartupWork : IDisposable
 
     /// <summary>
     /// The game's warm-up, in a headless engine of its own with its own store in memory: the
-    /// first scene and two frames of it; after the first frame, the home screen and the first
-    /// level (unless the game opened on a level, which is then built already) with two seconds
-    /// of play. It touches nothing the window's engine holds: the level lab plays engines on
-    /// several threads in the same way.
+    /// first scene and two frames of it; after the first frame, the home screen, the first level
+    /// with two seconds of play, and the stored scripts of two levels through their first shot
+    /// (unless the game opened on a level, which is then built already). It touches nothing the
+    /// window's engine holds: the level lab plays engines on several threads in the same way.
     /// </summary>
     static void WarmUp(string first, Func<bool> shown)
     {
@@ -104,9 +105,24 @@ internal sealed class StartupWork : IDisposable
             Play(engine, first, 2);
             DrawArt(engine.Scene);
         }
+        // opened on a level, the warm-up would only compete with that level's own first frames
         if (!shown() || level) return;
         Play(engine, SceneFlow.Home, 2);
         Play(engine, WarmLevel, 120);
+        // a player's first shot, its first kills and the first tanks going off would otherwise
+        // be compiled in the frames that draw them
+        foreach (var (chapter, number, frames) in WarmShots) PlayScript(engine, chapter, number, frames);
+    }
+
+    /// <summary>Levels whose stored scripts the warm-up plays: kills and ragdolls, then tanks set off in a chain.</summary>
+    static readonly (int Chapter, int Level, int Frames)[] WarmShots = { (1, 1, 150), (1, 47, 260) };
+
+    static void PlayScript(Engine engine, int chapter, int number, int frames)
+    {
+        var path = LevelLoader.ScriptPathOf(chapter, number);
+        if (!File.Exists(path)) return;
+        engine.Input.Source = new ScriptInput(ScriptInput.Parse(path, File.ReadAllText(path)), engine.Camera);
+        Play(engine, SceneFlow.Level(chapter, number), frames);
     }
 
     static void Play(Engine engine, string scene, int frames)
