@@ -5,7 +5,7 @@ using Dreadquill.Platform.Core;
 
 namespace Dreadquill.Game.Menus;
 
-/// <summary>The main menu: play, settings, more games, share, the ad demo and reset (after asking); back opens the dialogs.</summary>
+/// <summary>The main menu: play, settings, more games, share, the ad demo and reset (after asking); back opens the dialogs, or cancels the reset question while it is open.</summary>
 public class Home : Component
 {
     public Picture Banner_Texture;
@@ -29,9 +29,20 @@ public class Home : Component
         + "*PLAY RIGHT NOW...*"
         + " \U0001F9DF\u200D\u2642\uFE0F \U0001F52B \U0001F525 ";
 
+    bool _backClosedConfirm;
+
     protected override void Update()
     {
-        if (Input.BackHeld && RateScreenObj != null) RateScreenObj.SetActive(true);
+        if (!Input.BackHeld) { _backClosedConfirm = false; return; }
+        if (_backClosedConfirm) return; // the same press must not go on to open the rate dialog
+        if (ResetConfirmObj != null && ResetConfirmObj.ActiveSelf)
+        {
+            // back answers the open question as its cancel would
+            _backClosedConfirm = true;
+            ResetCancelButtonClick();
+            return;
+        }
+        if (RateScreenObj != null) RateScreenObj.SetActive(true);
     }
 
     public void PlayButtonClick() => SceneFlow.ToChapters(Engine);

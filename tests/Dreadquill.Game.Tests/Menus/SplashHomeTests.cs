@@ -254,6 +254,27 @@ public class SplashHomeTests
     }
 
     [Fact]
+    public void Back_with_the_reset_question_open_cancels_it_and_opens_no_other_dialog()
+    {
+        using var host = new MenuHost().Load("Home");
+        SomeProgress(host);
+        var confirm = host.Obj("Canvas/ResetConfirm");
+        var rate = host.Obj("Canvas/RateScreen");
+        Click(host, "Canvas/Reset");
+        Assert.True(confirm.ActiveSelf);
+
+        for (int i = 0; i < 5; i++) { host.Input.Back(); host.Frames(1); } // held over several frames
+        Assert.False(confirm.ActiveSelf);
+        Assert.False(rate.ActiveSelf);
+        AssertProgressKept(host);
+
+        host.Frames(1);             // let go
+        host.Input.Back();
+        host.Frames(1);
+        Assert.True(rate.ActiveSelf); // a new press opens the rate dialog as before
+    }
+
+    [Fact]
     public void Reset_then_erase_clears_every_key_and_reloads_home()
     {
         using var host = new MenuHost().Load("Home");
